@@ -1,0 +1,51 @@
+namespace Railvane.Engine.Core;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>
+/// The engine's log: plain lines to standard error and to any listeners (the run report, tests).
+/// Errors are counted so a headless run or a test can assert that nothing went wrong.
+/// </summary>
+public static class Log
+{
+    private static readonly List<Action<LogLevel, string>> Listeners = [];
+
+    public static int ErrorCount { get; private set; }
+    public static int WarningCount { get; private set; }
+    public static bool WriteToConsole { get; set; } = true;
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void AddListener(Action<LogLevel, string> listener) => Listeners.Add(listener);
+    public static void RemoveListener(Action<LogLevel, string> listener) => Listeners.Remove(listener);
+
+    public static void ResetCounts()
+    {
+        ErrorCount = 0;
+        WarningCount = 0;
+    }
+
+    private static void Write(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error) ErrorCount++;
+        if (level == LogLevel.Warning) WarningCount++;
+        if (WriteToConsole && level >= ConsoleLevel)
+        {
+            Console.Error.WriteLine(level switch
+            {
+                LogLevel.Error => "error: " + message,
+                LogLevel.Warning => "warning: " + message,
+                _ => message,
+            });
+        }
+        for (int i = 0; i < Listeners.Count; i++) Listeners[i](level, message);
+    }
+}

@@ -1,0 +1,152 @@
+namespace Railvane.Engine.Core;
+
+/// <summary>
+/// The running engine: scenes, the live components, delayed calls, routines and the engine systems,
+/// stepped one frame at a time by a host (windowed or headless) or by a test.
+/// </summary>
+public sealed partial class Runtime : IDisposable
+{
+    public const string PersistentSceneName = "DontDestroyOnLoad";
+
+    private static Runtime? _current;
+
+    private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
+    private readonly List<IEngineSystem> _systems = [];
+    private readonly List<Component> _live = [];
+    private readonly List<Component> _startQueue = [];
+    private readonly List<Component> _pendingAwake = [];
+    private readonly List<GameObject> _destroyObjects = [];
+    private readonly List<Component> _destroyComponents = [];
+    private float _fixedAccumulator;
+    private int _buildDepth;
+    private string? _pendingLoad;
+    private AsyncLoad? _asyncLoad;
+
+    public Runtime()
+    {
+        _current?.Retire();
+        _current = this;
+        Time.Reset();
+        ActiveScene = new Scene("");
+        PersistentScene = new Scene(PersistentSceneName);
+    }
+
+    /// <summary>The engine of this process (a test makes a fresh one per case).</summary>
+    public static Runtime Current => _current ?? new Runtime();
+
+    public Scene ActiveScene { get; private set; }
+    public Scene PersistentScene { get; }
+    internal DelayedCalls Scheduler { get; } = new();
+    internal Routines Routines { get; } = new();
+    public int PendingDelayedCalls => Scheduler.Count;
+    public int RunningRoutines => Routines.Count;
+    public bool QuitRequested { get; private set; }
+    public int MaxPhysicsStepsPerFrame { get; set; } = 12;
+
+    internal Scene SceneForNewObjects => ActiveScene;
+
+    public event Action<Scene>? SceneLoaded;
+
+    public void AddSystem(IEngineSystem system) => _systems.Add(system);
+
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (IEngineSystem s in _systems)
+        {
+            if (s is T match) return match;
+        }
+        return null;
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs one frame of <paramref name="unscaledSeconds"/> real time.</summary>
+    public void RunFrame(float unscaledSeconds)
+    {
+        Time.BeginFrame(unscaledSeconds);
+        foreach (IEngineSystem s in _systems) s.OnFrameStart();
+        RunPhysicsSteps();
+        RunStartQueue();
+        foreach (IEngineSystem s in _systems) s.OnBeforeUpdate();
+        Sweep(Callback.Update);
+        Scheduler.Advance(Time.DeltaTime);
+        Routines.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+        foreach (IEngineSystem s in _systems) s.OnAfterUpdate(Time.DeltaTime, Time.UnscaledDeltaTime);
+        Sweep(Callback.LateUpdate);
+        foreach (IEngineSystem s in _systems) s.OnAfterLateUpdate();
+        EndFrame();
+    }
+
+    public void Shutdown()
+    {
+        foreach (IEngineSystem s in _systems) s.OnShutdown();
+    }
+
+    public void Dispose()
+    {
+        Shutdown();
+        Retire();
+        if (_current == this) _current = null;
+    }
+
+    private void RunPhysicsSteps()
+    {
+        _fixedAccumulator += Time.DeltaTime;
+        int steps = 0;
+        float step = Time.FixedDeltaTime;
+        while (_fixedAccumulator >= step - 1e-5f && steps < MaxPhysicsStepsPerFrame)
+        {
+            Time.EnterFixedStep();
+            Sweep(Callback.FixedUpdate);
+            foreach (IEngineSystem s in _systems) s.OnFixedStep(step);
+            Time.LeaveFixedStep();
+            _fixedAccumulator -= step;
+            steps++;
+        }
+        if (steps == MaxPhysicsStepsPerFrame) _fixedAccumulator = MathF.Min(_fixedAccumulator, step);
+    }
+
+    private void RunStartQueue()
+    {
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            Component c = _startQueue[i];
+            if (c.Started || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            Call(c, Callback.Start);
+        }
+        _startQueue.RemoveAll(static c => c.Started || c.IsDestroyed);
+    }
+
+    private void Sweep(Callback callback)
+    {
+        int count = _live.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = _live[i];
+            if (!c.Started || !c.IsActiveAndEnabled || !CallbackTable.Has(c, callback)) continue;
+            Call(c, callback);
+        }
+    }
+
+    private void EndFrame()
+    {
+        CommitDestruction();
+        if (_asyncLoad != null) AdvanceAsyncLoad();
+        if (_pendingLoad != null)
+        {
+            string name = _pendingLoad;
+            _pendingLoad = null;
+            SwitchTo(name);
+        }
+        foreach (IEngineSystem s in _systems) s.OnEndOfFrame();
+    }
+
+    private void Retire()
+    {
+        ActiveScene.IsLoaded = false;
+        PersistentScene.IsLoaded = false;
+        Scheduler.Clear();
+        Routines.Clear();
+    }
+}
