@@ -5,7 +5,7 @@ namespace Railvane.Engine.Core;
 /// <list type="number">
 /// <item><see cref="Awake"/> once, when the object is first active in the hierarchy (after a template or scene build finishes);</item>
 /// <item><see cref="OnEnable"/> each time the component becomes enabled and its object active;</item>
-/// <item><see cref="Start"/> once, before the component's first <see cref="Update"/>;</item>
+/// <item><see cref="Start"/> once, before the component's first <see cref="FixedUpdate"/> or <see cref="Update"/>;</item>
 /// <item>each frame: physics steps (<see cref="FixedUpdate"/>, then trigger and contact events) for the frame's scaled time,
 /// then <see cref="Update"/> of every component, then due delayed calls and routines, tweens, then <see cref="LateUpdate"/>;</item>
 /// <item><see cref="OnDisable"/> when disabled, deactivated or destroyed;</item>

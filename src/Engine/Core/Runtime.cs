@@ -65,6 +65,8 @@ public sealed partial class Runtime : IDisposable
     {
         Time.BeginFrame(unscaledSeconds);
         foreach (IEngineSystem s in _systems) s.OnFrameStart();
+        // New components start before their first physics step; ones made during physics start before Update.
+        RunStartQueue();
         RunPhysicsSteps();
         RunStartQueue();
         foreach (IEngineSystem s in _systems) s.OnBeforeUpdate();

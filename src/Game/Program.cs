@@ -1,0 +1,3 @@
+using Railvane.App;
+
+return Launcher.Run(args, Console.Out, Console.Error, null);

@@ -1,0 +1,16 @@
+namespace Railvane.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public string? Scene { get; init; }
+    public bool Headless { get; init; }
+    public string? InputFile { get; init; }
+    public double? Seconds { get; init; }
+    public string? DataDir { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public double ScreenshotAt { get; init; } = 3;
+    public string? ReportFile { get; init; }
+    public bool NoVsync { get; init; }
+    public bool Help { get; init; }
+}

@@ -1,0 +1,50 @@
+using Railvane.Core;
+using Railvane.Engine.Core;
+using Railvane.Engine.Prefs;
+
+namespace Railvane.App;
+
+/// <summary>
+/// Listens to a run and writes down what happened for the report: every scene that became
+/// active, every game-state change, every preference write and every logged error.
+/// </summary>
+public sealed class RunRecorder : IDisposable
+{
+    private readonly Runtime _runtime;
+    private eGAME_STATE _lastState;
+
+    public RunRecorder(Runtime runtime)
+    {
+        _runtime = runtime;
+        _lastState = GlobalVariables.mGameState;
+        runtime.SceneLoaded += OnSceneLoaded;
+        PlayerPrefs.Written += OnPrefWritten;
+        Log.AddListener(OnLog);
+    }
+
+    public RunReport Report { get; } = new();
+
+    /// <summary>Game state is polled like every consumer of it polls it: once a frame.</summary>
+    public void AfterFrame()
+    {
+        if (GlobalVariables.mGameState == _lastState) return;
+        _lastState = GlobalVariables.mGameState;
+        Report.Add(Time.UnscaledTime, "state", _lastState.ToString());
+    }
+
+    public void Dispose()
+    {
+        _runtime.SceneLoaded -= OnSceneLoaded;
+        PlayerPrefs.Written -= OnPrefWritten;
+        Log.RemoveListener(OnLog);
+    }
+
+    private void OnSceneLoaded(Scene scene) => Report.Add(Time.UnscaledTime, "scene", scene.Name);
+
+    private void OnPrefWritten(string key, string value) => Report.Add(Time.UnscaledTime, "pref", key + "=" + value);
+
+    private void OnLog(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error) Report.Add(Time.UnscaledTime, "error", message);
+    }
+}

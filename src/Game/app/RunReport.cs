@@ -1,0 +1,55 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Railvane.App;
+
+/// <summary>One thing that happened in a run, at a moment of unscaled game time.</summary>
+public readonly record struct RunEvent(double T, string Kind, string Detail);
+
+/// <summary>What the game tells the report at exit: the level figures of the last scene.</summary>
+public readonly record struct RunFigures(int Speed, int Stations, int Xp, int Stars, int Coins, double DistanceM);
+
+/// <summary>
+/// The machine-readable account of a run (--report): where it ended, what the player's run scored,
+/// and the ordered list of events (scene loads, state changes, preference writes, errors, …).
+/// </summary>
+public sealed class RunReport
+{
+    private readonly List<RunEvent> _events = [];
+
+    public IReadOnlyList<RunEvent> Events => _events;
+
+    public void Add(double t, string kind, string detail) => _events.Add(new RunEvent(Math.Round(t, 3), kind, detail));
+
+    public string ToJson(string scene, string state, RunFigures figures, double gameSeconds, long frames, double wallSeconds)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
+        {
+            json.WriteStartObject();
+            json.WriteString("scene", scene);
+            json.WriteString("state", state);
+            json.WriteNumber("speed", figures.Speed);
+            json.WriteNumber("stations", figures.Stations);
+            json.WriteNumber("xp", figures.Xp);
+            json.WriteNumber("stars", figures.Stars);
+            json.WriteNumber("coins", figures.Coins);
+            json.WriteNumber("distance", Math.Round(figures.DistanceM, 2));
+            json.WriteNumber("gameSeconds", Math.Round(gameSeconds, 3));
+            json.WriteNumber("frames", frames);
+            json.WriteNumber("wallSeconds", Math.Round(wallSeconds, 3));
+            json.WriteStartArray("events");
+            foreach (RunEvent e in _events)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("t", e.T);
+                json.WriteString("kind", e.Kind);
+                json.WriteString("detail", e.Detail);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}

@@ -1,0 +1,16 @@
+using Railvane.Engine.Core;
+using Railvane.Frontend;
+
+namespace Railvane.Scenes;
+
+/// <summary>Every scene the game can load, by the name it is loaded with.</summary>
+public static class SceneCatalog
+{
+    public const string FirstScene = SceneNames.Logo;
+
+    public static void RegisterAll(Runtime runtime)
+    {
+        runtime.RegisterScene(SceneNames.Logo, LogoScene.Build);
+        runtime.RegisterScene(SceneNames.TitlePage, TitleScene.Build);
+    }
+}
