@@ -81,11 +81,11 @@ public sealed class GameHost(IBackend backend, Runtime runtime, HostOptions opti
         options.Script?.ApplyKeys(_input, frameEnd);
         _input.Update(_devices);
         ScreenSizeChanged?.Invoke(backend.ScreenWidth, backend.ScreenHeight);
-        if (options.Script != null && Controls != null)
+        if (options.Script != null)
         {
             try
             {
-                options.Script.ApplyControls(Controls, frameEnd);
+                options.Script.ApplyControls(Controls ?? NoControls.Instance, frameEnd);
             }
             catch (InputScriptException ex)
             {
@@ -112,4 +112,15 @@ public sealed class GameHost(IBackend backend, Runtime runtime, HostOptions opti
         if (backend.SaveScreenshot(options.ScreenshotPath)) Log.Info($"Saved screenshot {options.ScreenshotPath}");
         else Log.Error($"Failed to save screenshot {options.ScreenshotPath}");
     }
+}
+
+/// <summary>A frame loop without a UI has no controls: every named control is missing.</summary>
+internal sealed class NoControls : IControlDriver
+{
+    public static readonly NoControls Instance = new();
+
+    public bool Press(string name) => false;
+    public bool Release(string name) => false;
+    public bool Click(string name) => false;
+    public bool SetSlider(string name, float value) => false;
 }

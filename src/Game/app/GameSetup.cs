@@ -11,6 +11,7 @@ public static class GameSetup
     public static void Install(Runtime runtime, PreferenceStore prefs)
     {
         PlayerPrefs.Use(prefs);
+        runtime.AddSystem(new PreferenceFlushSystem(prefs));
         SceneCatalog.RegisterAll(runtime);
     }
 

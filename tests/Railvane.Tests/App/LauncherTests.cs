@@ -1,0 +1,78 @@
+using System.Text.Json;
+using Railvane.App;
+
+namespace Railvane.Tests.App;
+
+public sealed class LauncherTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "railvane-launch-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+
+    private (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = Launcher.Run([.. args, "--data-dir", _dataDir], stdout, stderr, openWindow: null);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Fact]
+    public void Headless_start_shows_the_logo_for_eight_seconds_then_the_title_which_cannot_reach_the_missing_front_end()
+    {
+        var (code, output, _) = Run("--headless", "--seconds", "12", "--report", "-");
+
+        Assert.Equal(Launcher.ExitOk, code);
+        using var report = JsonDocument.Parse(output);
+        JsonElement root = report.RootElement;
+        Assert.Equal("TitlePage", root.GetProperty("scene").GetString());
+        Assert.Equal("InitialDelay", root.GetProperty("state").GetString());
+        Assert.Equal(720, root.GetProperty("frames").GetInt64());
+        Assert.Equal(12.0, root.GetProperty("gameSeconds").GetDouble(), 2);
+
+        var events = root.GetProperty("events").EnumerateArray()
+            .Select(e => (T: e.GetProperty("t").GetDouble(), Kind: e.GetProperty("kind").GetString(), Detail: e.GetProperty("detail").GetString()))
+            .ToList();
+        Assert.Equal(("scene", "Logo"), (events[0].Kind, events[0].Detail));
+        var title = events.Single(e => e.Kind == "scene" && e.Detail == "TitlePage");
+        Assert.InRange(title.T, 8.0, 8.05);
+        var refused = events.Single(e => e.Kind == "error");
+        Assert.Equal("Refused to load unknown scene 'GameUI'", refused.Detail);
+        Assert.InRange(refused.T - title.T, 3.0, 3.05);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--scene", "Nowhere" }, "railvane: unknown scene 'Nowhere' (scenes: Logo, TitlePage)")]
+    [InlineData(new[] { "--fly" }, "railvane: unknown option '--fly' (see --help)")]
+    [InlineData(new[] { "--headless", "--input", "/nonexistent/drive.txt" }, "railvane: cannot read input file /nonexistent/drive.txt")]
+    public void Bad_arguments_exit_2_with_one_line(string[] args, string reasonStart)
+    {
+        var (code, output, error) = Run(args);
+        Assert.Equal(Launcher.ExitBadInput, code);
+        Assert.Equal("", output);
+        Assert.StartsWith(reasonStart, error);
+        Assert.Single(error.TrimEnd().Split('\n'));
+    }
+
+    [Fact]
+    public void A_script_naming_a_missing_control_stops_the_run_with_exit_2()
+    {
+        Directory.CreateDirectory(_dataDir);
+        string script = Path.Combine(_dataDir, "drive.txt");
+        File.WriteAllText(script, "# nothing to press on the logo\n1 click Retry\n");
+        var (code, _, error) = Run("--headless", "--input", script, "--seconds", "5");
+        Assert.Equal(Launcher.ExitBadInput, code);
+        Assert.Equal("railvane: drive.txt line 2: no active control named 'Retry'", error.Trim());
+    }
+
+    [Fact]
+    public void Help_prints_the_options_and_exits_0()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(Launcher.ExitOk, code);
+        Assert.Contains("--screenshot-at", output);
+    }
+}
