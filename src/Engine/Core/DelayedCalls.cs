@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Railvane.Engine.Core;
 
 /// <summary>
@@ -9,21 +6,18 @@ namespace Railvane.Engine.Core;
 /// </summary>
 internal sealed class DelayedCalls
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
-
     private readonly List<Entry> _entries = [];
 
     public int Count => _entries.Count;
 
     public void Invoke(Component owner, string methodName, float delaySeconds, float repeatSeconds)
     {
-        MethodInfo? method = MethodCache.GetOrAdd((owner.GetType(), methodName), static key => FindMethod(key.Item1, key.Item2));
-        if (method == null)
+        Action? action = ComponentOperations.Bind(owner, methodName);
+        if (action == null)
         {
             Log.Error($"Skipped delayed call of missing operation '{methodName}' on {owner.GetType().Name} of '{owner.Name}'");
             return;
         }
-        var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
         _entries.Add(new Entry(owner, methodName, action, MathF.Max(0f, delaySeconds), repeatSeconds));
     }
 
@@ -79,16 +73,6 @@ internal sealed class DelayedCalls
         {
             Log.Error($"Delayed call '{e.MethodName}' on '{e.Owner.Name}' threw {ex.GetType().Name}: {ex.Message}");
         }
-    }
-
-    private static MethodInfo? FindMethod(Type type, string name)
-    {
-        for (Type? t = type; t != null; t = t.BaseType)
-        {
-            MethodInfo? m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m != null && m.ReturnType == typeof(void)) return m;
-        }
-        return null;
     }
 
     private sealed class Entry(Component owner, string methodName, Action action, float remaining, float repeatSeconds)
