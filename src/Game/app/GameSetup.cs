@@ -1,6 +1,8 @@
 using Railvane.Engine.Core;
 using Railvane.Engine.Hosting;
 using Railvane.Engine.Prefs;
+using Railvane.Engine.Rendering;
+using Railvane.Engine.UI;
 using Railvane.Scenes;
 
 namespace Railvane.App;
@@ -11,6 +13,8 @@ public static class GameSetup
     public static void Install(Runtime runtime, PreferenceStore prefs)
     {
         PlayerPrefs.Use(prefs);
+        runtime.AddSystem(new RenderSystem());
+        runtime.AddSystem(new UiSystem());
         runtime.AddSystem(new PreferenceFlushSystem(prefs));
         SceneCatalog.RegisterAll(runtime);
     }
@@ -18,6 +22,16 @@ public static class GameSetup
     /// <summary>Wires the frame loop to the systems that draw and take input.</summary>
     public static void Connect(GameHost host, Runtime runtime, IBackend backend)
     {
+        RenderSystem render = runtime.GetSystem<RenderSystem>()!;
+        UiSystem ui = runtime.GetSystem<UiSystem>()!;
+        ui.TextMeasurer = backend.Text;
+        host.Controls = ui;
+        host.ScreenSizeChanged = ui.ScreenSize;
+        host.BuildDrawList = (list, width, height) =>
+        {
+            render.Fill(list, width, height);
+            ui.Fill(list, width, height);
+        };
     }
 
     /// <summary>The level figures the report ends with (zero outside a level).</summary>

@@ -1,4 +1,5 @@
 using Railvane.Core;
+using Railvane.Engine.Audio;
 using Railvane.Engine.Core;
 using Railvane.Engine.Headless;
 using Railvane.Engine.Hosting;
@@ -14,10 +15,7 @@ public static class Launcher
     public const int ExitFailed = 1;
     public const int ExitBadInput = 2;
 
-    /// <summary>Opens the window for a windowed run; null means the machine cannot show one (reason given).</summary>
-    public delegate IBackend? WindowFactory(LaunchOptions options, out string reason);
-
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, WindowFactory? openWindow)
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Platform? platform)
     {
         if (!CommandLine.TryParse(args, out LaunchOptions options, out string error)) return Fail(stderr, error, ExitBadInput);
         if (options.Help)
@@ -52,12 +50,13 @@ public static class Launcher
 
         IBackend? backend;
         if (options.Headless) backend = new HeadlessBackend();
-        else if (openWindow == null) return Fail(stderr, "this build has no window; use --headless", ExitFailed);
+        else if (platform == null) return Fail(stderr, "this build has no window; use --headless", ExitFailed);
         else
         {
-            backend = openWindow(options, out string reason);
+            backend = platform.OpenWindow(options, out string reason);
             if (backend == null) return Fail(stderr, reason, ExitFailed);
         }
+        AudioSystem.Install(runtime, options.Headless || platform == null ? new NullAudioOutput() : platform.OpenAudio());
 
         using (backend)
         using (var recorder = new RunRecorder(runtime))

@@ -1,13 +1,121 @@
+using System.Numerics;
 using Railvane.Engine.Core;
+using Railvane.Engine.Rendering;
+using Railvane.Engine.UI;
 using Railvane.Frontend;
+using static Railvane.Ui.UiBuild;
 
 namespace Railvane.Scenes;
 
-/// <summary>The title screen shown between the logo and the front end.</summary>
+/// <summary>The title screen: a train crossing a valley at sunset under the game's name, and a loading bar.</summary>
 public static class TitleScene
 {
+    private static readonly Color SkyHigh = Color.FromBytes(38, 52, 112);
+    private static readonly Color SkyLow = Color.FromBytes(250, 170, 110);
+    private static readonly Color Sun = Color.FromBytes(255, 222, 150);
+    private static readonly Color FarHills = Color.FromBytes(112, 92, 140);
+    private static readonly Color NearHills = Color.FromBytes(58, 88, 84);
+    private static readonly Color Ground = Color.FromBytes(40, 62, 58);
+    private static readonly Color Steel = Color.FromBytes(190, 190, 200);
+    private static readonly Color Sleeper = Color.FromBytes(70, 52, 44);
+    private static readonly Color Cream = Color.FromBytes(250, 242, 228);
+
     public static void Build(Scene scene)
     {
         new GameObject("TitlePageHandler").AddComponent<TitlePageHandler>();
+
+        Canvas canvas = Canvas("TitleCanvas");
+        Sky(canvas);
+        Hills(canvas);
+        Track(canvas);
+        TrainSilhouette(canvas);
+
+        Text title = Label("Title", canvas, Top, new Vector2(0, -190), new Vector2(1100, 150), "RAILVANE", 128, Cream);
+        title.ShadowColor = Color.FromBytes(40, 20, 40, 160);
+        title.ShadowOffset = new Vector2(4, -5);
+        Label("Subtitle", canvas, Top, new Vector2(0, -285), new Vector2(1000, 50), "PASSENGER  TRAIN  DRIVER", 30,
+            Color.FromBytes(255, 214, 150));
+
+        LoadingBar(canvas);
+
+        GameObject cover = Fill("Fade", canvas);
+        Image(cover, Color.Black);
+        cover.AddComponent<ScreenFade>().fadeSeconds = 0.6f;
+    }
+
+    private static void Sky(Canvas canvas)
+    {
+        const int bands = 48;
+        for (int i = 0; i < bands; i++)
+        {
+            GameObject band = new GameObject("Sky" + i, canvas.Transform);
+            RectTransform rect = RectTransform.Of(band);
+            rect.SetAnchors(new Vector2(0, 1f - (i + 1) / (float)bands), new Vector2(1, 1f - i / (float)bands));
+            rect.SizeDelta = new Vector2(0, 2);
+            float t = i / (bands - 1f);
+            Image(band, Color.Lerp(SkyHigh, SkyLow, t * t));
+        }
+        for (int ring = 3; ring >= 1; ring--)
+            Image("SunGlow" + ring, canvas, Bottom, new Vector2(300, 330), new Vector2(150 + ring * 70, 150 + ring * 70), Sun.WithAlpha(0.12f), SpriteShape.Circle);
+        Image("Sun", canvas, Bottom, new Vector2(300, 330), new Vector2(150, 150), Sun, SpriteShape.Circle);
+    }
+
+    private static void Hills(Canvas canvas)
+    {
+        (float X, float Y, float D)[] far = [(-560, 200, 700), (-80, 160, 760), (420, 190, 680), (820, 170, 620)];
+        for (int i = 0; i < far.Length; i++)
+            Image("FarHill" + i, canvas, Bottom, new Vector2(far[i].X, far[i].Y), new Vector2(far[i].D, far[i].D * 0.55f), FarHills, SpriteShape.Circle);
+        (float X, float Y, float D)[] near = [(-420, 90, 820), (260, 70, 900), (760, 100, 700)];
+        for (int i = 0; i < near.Length; i++)
+            Image("NearHill" + i, canvas, Bottom, new Vector2(near[i].X, near[i].Y), new Vector2(near[i].D, near[i].D * 0.45f), NearHills, SpriteShape.Circle);
+        GameObject ground = new GameObject("Ground", canvas.Transform);
+        RectTransform rect = RectTransform.Of(ground);
+        rect.SetAnchors(Vector2.Zero, new Vector2(1, 0));
+        rect.Pivot = new Vector2(0.5f, 0);
+        rect.SizeDelta = new Vector2(0, 150);
+        Image(ground, Ground);
+    }
+
+    private static void Track(Canvas canvas)
+    {
+        Image("Ballast", canvas, Bottom, new Vector2(0, 118), new Vector2(2000, 26), Color.FromBytes(92, 88, 92));
+        for (int i = 0; i < 56; i++)
+            Image("Sleeper" + i, canvas, Bottom, new Vector2(-990 + i * 36, 122), new Vector2(16, 18), Sleeper);
+        Image("RailFar", canvas, Bottom, new Vector2(0, 128), new Vector2(2000, 4), Steel);
+        Image("RailNear", canvas, Bottom, new Vector2(0, 117), new Vector2(2000, 5), Steel);
+    }
+
+    private static void TrainSilhouette(Canvas canvas)
+    {
+        GameObject train = Element("Train", canvas, Bottom, new Vector2(-300, 170), new Vector2(10, 10));
+        SlideAcross slide = train.AddComponent<SlideAcross>();
+        slide.speedPerSecond = 70f;
+        slide.fromX = -1300f;
+        slide.toX = 1300f;
+        RectTransform root = RectTransform.Of(train);
+        Color body = Color.FromBytes(200, 48, 52);
+        Color stripe = Color.FromBytes(250, 220, 120);
+        Color glass = Color.FromBytes(255, 236, 170);
+        Color dark = Color.FromBytes(34, 30, 40);
+        for (int car = 0; car < 4; car++)
+        {
+            float x = -car * 190f;
+            Image("Car" + car, root, Center, new Vector2(x, 0), new Vector2(182, 70), body, SpriteShape.RoundedRectangle, car == 0 ? 0.45f : 0.18f);
+            Image("Stripe" + car, root, Center, new Vector2(x, -14), new Vector2(182, 6), stripe);
+            for (int w = 0; w < 5; w++)
+                Image($"Window{car}_{w}", root, Center, new Vector2(x - 70 + w * 32 + (car == 0 ? 12 : 0), 12), new Vector2(22, 20), glass, SpriteShape.RoundedRectangle, 0.3f);
+            Image($"WheelA{car}", root, Center, new Vector2(x - 55, -40), new Vector2(26, 26), dark, SpriteShape.Circle);
+            Image($"WheelB{car}", root, Center, new Vector2(x + 55, -40), new Vector2(26, 26), dark, SpriteShape.Circle);
+        }
+        Image("HeadLight", root, Center, new Vector2(84, -6), new Vector2(12, 12), Color.White, SpriteShape.Circle);
+    }
+
+    private static void LoadingBar(Canvas canvas)
+    {
+        Image("BarBack", canvas, Bottom, new Vector2(0, 50), new Vector2(520, 18), Color.FromBytes(0, 0, 0, 120), SpriteShape.RoundedRectangle, 0.5f);
+        Image fill = Image("BarFill", canvas, Bottom, new Vector2(0, 50), new Vector2(512, 12), Color.FromBytes(250, 200, 110), SpriteShape.RoundedRectangle, 0.5f);
+        fill.FillAmount = 0f;
+        fill.GameObject.AddComponent<TitleLoadingBar>().fill = fill;
+        Label("BarText", canvas, Bottom, new Vector2(0, 80), new Vector2(400, 30), "Loading…", 20, Cream);
     }
 }

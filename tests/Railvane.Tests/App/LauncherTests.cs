@@ -16,7 +16,7 @@ public sealed class LauncherTests : IDisposable
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = Launcher.Run([.. args, "--data-dir", _dataDir], stdout, stderr, openWindow: null);
+        int code = Launcher.Run([.. args, "--data-dir", _dataDir], stdout, stderr, platform: null);
         return (code, stdout.ToString(), stderr.ToString());
     }
 

@@ -1,0 +1,234 @@
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using Railvane.Engine.Core;
+using Railvane.Engine.Hosting;
+using Railvane.Engine.Input;
+using Railvane.Engine.Rendering;
+
+namespace Railvane.Engine.Raylib;
+
+/// <summary>
+/// The window backend: one resizable raylib window that draws the draw list (3-D views, then the
+/// UI pass) and reads keyboard, mouse, touch and the first gamepad. F11 switches between
+/// borderless full screen and the window. Escape is the game's back key, never "close".
+/// </summary>
+public sealed unsafe class RaylibBackend : IBackend
+{
+    private const float FirstFrameSeconds = 1f / 60f;
+    private const uint GlFramebuffer = 0x8D40;
+    private const uint GlReadFramebuffer = 0x8CA8;
+    private const uint GlDrawFramebuffer = 0x8CA9;
+    private const int GlColorBufferBit = 0x4000;
+
+    private readonly RaylibFont _font;
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+    private readonly RaylibTextMeasurer _text;
+    private DrawList? _lastDrawn;
+    private bool _framePresented;
+    private bool _disposed;
+
+    public RaylibBackend(RaylibOptions options)
+    {
+        if (!TryCheckDisplay(out string reason)) throw new InvalidOperationException(reason);
+        NativeAllocator.KeepFreedMemory();
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(Math.Max(options.Width, 1), Math.Max(options.Height, 1), options.Title);
+        if (!Rl.IsWindowReady()) throw new InvalidOperationException("Could not open a window with OpenGL 3.3.");
+        Rl.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            _font = RaylibFont.Load(options.FontPath);
+            _scene = new SceneRenderer();
+        }
+        catch
+        {
+            _font?.Dispose();
+            Rl.CloseWindow();
+            throw;
+        }
+        _ui = new UiRenderer(_font);
+        _text = new RaylibTextMeasurer(_font);
+    }
+
+    /// <summary>
+    /// False, with a one-line reason, when there is no display to open a window on. raylib kills the
+    /// process instead of failing when it has none, so this runs before any raylib call.
+    /// </summary>
+    public static bool TryCheckDisplay(out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        reason = "No display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set); run with --headless or under xvfb-run.";
+        return false;
+    }
+
+    public bool IsHeadless => false;
+    public int ScreenWidth => Rl.GetScreenWidth();
+    public int ScreenHeight => Rl.GetScreenHeight();
+    public bool CloseRequested => Rl.WindowShouldClose();
+    public ITextMeasurer Text => _text;
+
+    /// <summary>Meshes currently held on the GPU.</summary>
+    public int UploadedMeshCount => _scene.UploadedMeshCount;
+
+    public float NextFrameSeconds()
+    {
+        if (!_framePresented) return FirstFrameSeconds;
+        float seconds = Rl.GetFrameTime();
+        return seconds > 0f ? seconds : FirstFrameSeconds;
+    }
+
+    public void ReadDevices(DeviceSnapshot snapshot)
+    {
+        if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
+
+        bool[] keys = snapshot.KeysDown;
+        keys[0] = false;
+        for (int k = 1; k < keys.Length; k++) keys[k] = Rl.IsKeyDown((KeyboardKey)k);
+
+        snapshot.MousePosition = Rl.GetMousePosition();
+        snapshot.MouseButtonsDown[0] = Rl.IsMouseButtonDown(MouseButton.Left);
+        snapshot.MouseButtonsDown[1] = Rl.IsMouseButtonDown(MouseButton.Right);
+        snapshot.MouseButtonsDown[2] = Rl.IsMouseButtonDown(MouseButton.Middle);
+        snapshot.MouseWheel = Rl.GetMouseWheelMove();
+
+        int touches = Math.Clamp(Rl.GetTouchPointCount(), 0, DeviceSnapshot.MaxTouches);
+        snapshot.TouchPointCount = touches;
+        for (int i = 0; i < touches; i++)
+        {
+            snapshot.TouchIds[i] = Rl.GetTouchPointId(i);
+            snapshot.TouchPositions[i] = Rl.GetTouchPosition(i);
+        }
+
+        bool pad = Rl.IsGamepadAvailable(0);
+        snapshot.GamepadAvailable = pad;
+        bool[] buttons = snapshot.GamepadButtonsDown;
+        float[] axes = snapshot.GamepadAxes;
+        if (!pad)
+        {
+            Array.Clear(buttons);
+            Array.Clear(axes);
+            return;
+        }
+        for (int b = 0; b < buttons.Length; b++) buttons[b] = Rl.IsGamepadButtonDown(0, (Raylib_cs.GamepadButton)b);
+        for (int a = 0; a < axes.Length; a++) axes[a] = GamepadAxes.Normalize(a, Rl.GetGamepadAxisMovement(0, (Raylib_cs.GamepadAxis)a));
+    }
+
+    public void Draw(DrawList drawList)
+    {
+        Rl.BeginDrawing();
+        DrawFrame(drawList);
+        Rl.EndDrawing();
+        _lastDrawn = drawList;
+        _framePresented = true;
+    }
+
+    private void DrawFrame(DrawList drawList)
+    {
+        Rl.ClearBackground(Raylib_cs.Color.Black);
+        _scene.Draw(drawList, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        _ui.Draw(drawList.Ui);
+    }
+
+    /// <summary>
+    /// Saves what the last <see cref="Draw"/> presented. After a swap the back buffer's content is
+    /// up to the driver, so the same draw list is drawn again into it and read back before the next
+    /// frame clears it; nothing of it is shown.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (_lastDrawn is null || string.IsNullOrWhiteSpace(path)) return false;
+        string fullPath;
+        try
+        {
+            fullPath = Path.GetFullPath(path);
+            string? directory = Path.GetDirectoryName(fullPath);
+            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning($"Could not create the folder for screenshot {path}: {ex.Message}");
+            return false;
+        }
+
+        DrawFrame(_lastDrawn);
+        Rlgl.DrawRenderBatchActive();
+        Image image = ReadBackBuffer();
+        byte[] png;
+        try
+        {
+            if (image.Data == null || image.Width <= 0 || image.Height <= 0) return false;
+            int size = 0;
+            sbyte* fileType = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+            byte* encoded = Rl.ExportImageToMemory(image, fileType, &size);
+            if (encoded == null || size <= 0) return false;
+            png = new ReadOnlySpan<byte>(encoded, size).ToArray();
+            Rl.MemFree(encoded);
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+
+        try
+        {
+            File.WriteAllBytes(fullPath, png);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not write screenshot {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Copies the back buffer into a plain texture first: reading a multisampled window directly
+    /// returns unresolved samples on Mesa's software renderer (hard edges), while a blit resolves them.
+    /// </summary>
+    private static Image ReadBackBuffer()
+    {
+        int width = Rl.GetRenderWidth();
+        int height = Rl.GetRenderHeight();
+        RenderTexture2D target = Rl.LoadRenderTexture(width, height);
+        if (target.Id == 0) return Rl.LoadImageFromScreen();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, target.Id);
+        Rlgl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+        Image image = Rl.LoadImageFromTexture(target.Texture);
+        Rl.UnloadRenderTexture(target);
+        // Texture rows run bottom to top.
+        Rl.ImageFlipVertical(&image);
+        return image;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _scene.Dispose();
+        _font.Dispose();
+        Rl.CloseWindow();
+    }
+}
+
+/// <summary>Gamepad axes as the game reads them: sticks −1…1, triggers 0 (released) … 1 (fully pressed).</summary>
+public static class GamepadAxes
+{
+    public static float Normalize(int axis, float raw)
+    {
+        if (!float.IsFinite(raw)) return 0f;
+        // raylib reports triggers from −1 at rest to +1 pressed, like the sticks.
+        if (axis == (int)Input.GamepadAxis.LeftTrigger || axis == (int)Input.GamepadAxis.RightTrigger)
+            return Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
+        return Math.Clamp(raw, -1f, 1f);
+    }
+}

@@ -1,0 +1,19 @@
+using Railvane.Engine.Core;
+using Railvane.Engine.UI;
+
+namespace Railvane.Frontend;
+
+/// <summary>Fills the title's bar over the time the title waits before the front end loads.</summary>
+public sealed class TitleLoadingBar : Component
+{
+    public Image? fill;
+    private float _elapsed;
+
+    protected override void Update()
+    {
+        if (fill == null) return;
+        float total = TitlePageHandler.Instance?.loadTime ?? 0f;
+        _elapsed += Time.DeltaTime;
+        fill.FillAmount = total <= 0f ? 1f : Math.Clamp(_elapsed / total, 0f, 1f);
+    }
+}
