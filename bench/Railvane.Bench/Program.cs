@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Globalization;
+using Railvane.Bench;
+using Railvane.Engine.Core;
+using Railvane.Engine.Headless;
+using Railvane.Engine.Hosting;
+using Railvane.Engine.Input;
+using Railvane.Engine.Raylib;
+using Railvane.Engine.Rendering;
+using Railvane.Engine.UI;
+
+// Frame benchmark: an empty frame and a frame of 2,000 batched meshes and 40 text labels, headless
+// (engine cost only) and in a window (engine + drawing), reporting frames per second and bytes
+// allocated per frame in steady state.
+//   dotnet run --project bench/Railvane.Bench -c Release -- [headless|window|all] [frames]
+// Each windowed case runs in a child process of its own: the window library opens one window per process.
+string mode = args.Length > 0 ? args[0] : "all";
+int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
+if (mode is not ("headless" or "window" or "all" or "window-empty" or "window-busy"))
+{
+    Console.Error.WriteLine("usage: Railvane.Bench [headless|window|all] [frames]");
+    return 2;
+}
+Log.ConsoleLevel = LogLevel.Warning;
+
+if (mode is "headless" or "all")
+{
+    Report("headless empty", Measure(() => new HeadlessBackend(), FrameScenes.Empty, frames));
+    Report("headless 2000 meshes + 40 texts", Measure(() => new HeadlessBackend(), FrameScenes.Busy, frames));
+}
+if (mode is "window" or "all")
+{
+    foreach (string child in new[] { "window-empty", "window-busy" })
+    {
+        using var process = Process.Start(Environment.ProcessPath!, [typeof(Result).Assembly.Location, child, frames.ToString(CultureInfo.InvariantCulture)]);
+        process.WaitForExit();
+        if (process.ExitCode != 0) return process.ExitCode;
+    }
+}
+if (mode is "window-empty" or "window-busy")
+{
+    if (!RaylibBackend.TryCheckDisplay(out string reason))
+    {
+        Console.Error.WriteLine(reason);
+        return 1;
+    }
+    var options = new RaylibOptions { VSync = false };
+    if (mode == "window-empty") Report("window empty", Measure(() => new RaylibBackend(options), FrameScenes.Empty, frames));
+    else Report("window 2000 meshes + 40 texts", Measure(() => new RaylibBackend(options), FrameScenes.Busy, frames));
+}
+return 0;
+
+static Result Measure(Func<IBackend> open, Action<Scene> build, int frames)
+{
+    using var runtime = new Runtime();
+    var render = new RenderSystem();
+    var ui = new UiSystem();
+    runtime.AddSystem(render);
+    runtime.AddSystem(ui);
+    runtime.RegisterScene("Bench", build);
+    using IBackend backend = open();
+    ui.TextMeasurer = backend.Text;
+    runtime.LoadSceneNow("Bench");
+    var input = new InputState();
+    var devices = new DeviceSnapshot();
+    Input.Use(input);
+    var list = new DrawList();
+
+    void Frame()
+    {
+        float dt = backend.NextFrameSeconds();
+        backend.ReadDevices(devices);
+        input.Update(devices);
+        ui.ScreenSize(backend.ScreenWidth, backend.ScreenHeight);
+        runtime.RunFrame(dt);
+        list.ClearUi();
+        list.Clear3D();
+        render.Fill(list, backend.ScreenWidth, backend.ScreenHeight);
+        ui.Fill(list, backend.ScreenWidth, backend.ScreenHeight);
+        backend.Draw(list);
+    }
+
+    for (int i = 0; i < 120; i++) Frame(); // warm up: caches, uploads, JIT
+    var times = new double[frames];
+    var clock = Stopwatch.StartNew();
+    long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+    int gcBefore = GC.CollectionCount(0);
+    for (int i = 0; i < frames; i++)
+    {
+        long start = clock.ElapsedTicks;
+        Frame();
+        times[i] = (clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
+    }
+    double total = clock.Elapsed.TotalSeconds;
+    long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+    Array.Sort(times);
+    return new Result(frames / total, times[frames / 2], times[(int)(frames * 0.95)], (double)bytes / frames, GC.CollectionCount(0) - gcBefore);
+}
+
+static void Report(string name, Result r) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"{name,-34} {r.Fps,9:F0} fps   median {r.MedianMs,7:F3} ms   p95 {r.P95Ms,7:F3} ms   {r.BytesPerFrame,8:F1} B/frame   gen0 GCs {r.Gen0}"));
+
+internal readonly record struct Result(double Fps, double MedianMs, double P95Ms, double BytesPerFrame, int Gen0);
