@@ -44,7 +44,8 @@ if (mode is "window-empty" or "window-busy")
         Console.Error.WriteLine(reason);
         return 1;
     }
-    var options = new RaylibOptions { VSync = false };
+    // Multisampling off, as the game chooses on a machine without a GPU render node.
+    var options = new RaylibOptions { VSync = false, Msaa = Environment.GetEnvironmentVariable("RAILVANE_MSAA") == "1" };
     if (mode == "window-empty") Report("window empty", Measure(() => new RaylibBackend(options), FrameScenes.Empty, frames));
     else Report("window 2000 meshes + 40 texts", Measure(() => new RaylibBackend(options), FrameScenes.Busy, frames));
 }

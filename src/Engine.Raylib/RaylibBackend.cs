@@ -1,9 +1,9 @@
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 using Railvane.Engine.Core;
 using Railvane.Engine.Hosting;
 using Railvane.Engine.Input;
 using Railvane.Engine.Rendering;
+using Rl = Raylib_cs.Raylib;
 
 namespace Railvane.Engine.Raylib;
 
@@ -25,7 +25,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly UiRenderer _ui;
     private readonly RaylibTextMeasurer _text;
     private DrawList? _lastDrawn;
-    private bool _framePresented;
+    private int _framesPresented;
     private bool _disposed;
 
     public RaylibBackend(RaylibOptions options)
@@ -80,7 +80,8 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public float NextFrameSeconds()
     {
-        if (!_framePresented) return FirstFrameSeconds;
+        // raylib times the first frame from window creation, so it would include start-up work.
+        if (_framesPresented < 2) return FirstFrameSeconds;
         float seconds = Rl.GetFrameTime();
         return seconds > 0f ? seconds : FirstFrameSeconds;
     }
@@ -127,13 +128,13 @@ public sealed unsafe class RaylibBackend : IBackend
         DrawFrame(drawList);
         Rl.EndDrawing();
         _lastDrawn = drawList;
-        _framePresented = true;
+        if (_framesPresented < 2) _framesPresented++;
     }
 
     private void DrawFrame(DrawList drawList)
     {
         Rl.ClearBackground(Raylib_cs.Color.Black);
-        _scene.Draw(drawList, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        _scene.Draw(drawList, Rl.GetScreenWidth(), Rl.GetScreenHeight(), Rl.GetRenderWidth(), Rl.GetRenderHeight());
         _ui.Draw(drawList.Ui);
     }
 
@@ -201,7 +202,7 @@ public sealed unsafe class RaylibBackend : IBackend
         if (target.Id == 0) return Rl.LoadImageFromScreen();
         Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, target.Id);
-        Rlgl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, GlColorBufferBit);
+        NativeRlgl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, GlColorBufferBit);
         Rlgl.BindFramebuffer(GlFramebuffer, 0);
         Image image = Rl.LoadImageFromTexture(target.Texture);
         Rl.UnloadRenderTexture(target);

@@ -1,32 +1,33 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 using Railvane.Engine.Core;
 using Railvane.Engine.Rendering;
+using Rl = Raylib_cs.Raylib;
 
 namespace Railvane.Engine.Raylib;
 
 /// <summary>
-/// The game's TTF font, rasterised once at a large size and scaled down when drawn. Strings are
-/// encoded into a reused UTF-8 buffer and drawn line by line, each line aligned on its own.
+/// The game's TTF font, rasterised once at a few sizes; each text is drawn from the smallest
+/// rasterisation at least as large as it, so bilinear filtering never shrinks glyphs by more than
+/// half (thin strokes stay whole) and big text stays sharp. Strings are encoded into a reused UTF-8
+/// buffer and drawn line by line, each line aligned on its own.
 /// </summary>
 internal sealed unsafe class RaylibFont : IDisposable
 {
-    public const int BaseSizePx = 64;
     /// <summary>Gap between lines as a fraction of the font size.</summary>
     public const float LineGapFraction = 0.2f;
+    private static readonly int[] RasterSizesPx = [16, 32, 64];
 
-    private readonly bool _ownsFont;
+    private readonly Font[] _fonts;
+    private readonly bool _ownsFonts;
     private byte[] _utf8 = new byte[256];
 
-    private RaylibFont(Font font, bool ownsFont)
+    private RaylibFont(Font[] fonts, bool ownsFonts)
     {
-        Font = font;
-        _ownsFont = ownsFont;
+        _fonts = fonts;
+        _ownsFonts = ownsFonts;
     }
-
-    public Font Font { get; }
 
     /// <summary>Loads the font file; a missing or unreadable file falls back to raylib's built-in font with a warning.</summary>
     public static RaylibFont Load(string? path)
@@ -34,27 +35,42 @@ internal sealed unsafe class RaylibFont : IDisposable
         if (string.IsNullOrEmpty(path) || !File.Exists(path))
         {
             Log.Warning($"Used the built-in font: font file {path ?? "(none)"} not found");
-            return new RaylibFont(Rl.GetFontDefault(), ownsFont: false);
+            return BuiltIn();
         }
         int[] codepoints = FontGlyphs.Codepoints();
-        Font font = Rl.LoadFontEx(path, BaseSizePx, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
+        var fonts = new Font[RasterSizesPx.Length];
+        uint builtInTexture = Rl.GetFontDefault().Texture.Id;
+        for (int i = 0; i < fonts.Length; i++)
         {
-            Log.Warning($"Used the built-in font: could not read {path}");
-            return new RaylibFont(Rl.GetFontDefault(), ownsFont: false);
+            Font font = Rl.LoadFontEx(path, RasterSizesPx[i], codepoints, codepoints.Length);
+            if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == builtInTexture)
+            {
+                for (int j = 0; j < i; j++) Rl.UnloadFont(fonts[j]);
+                Log.Warning($"Used the built-in font: could not read {path}");
+                return BuiltIn();
+            }
+            Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            fonts[i] = font;
         }
-        // Mipmaps keep small sizes smooth; the large base keeps big ones sharp.
-        Texture2D texture = font.Texture;
-        Rl.GenTextureMipmaps(&texture);
-        font.Texture = texture;
-        Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new RaylibFont(font, ownsFont: true);
+        return new RaylibFont(fonts, ownsFonts: true);
+    }
+
+    private static RaylibFont BuiltIn() => new([Rl.GetFontDefault()], ownsFonts: false);
+
+    private Font For(float fontSize)
+    {
+        for (int i = 0; i < _fonts.Length - 1; i++)
+        {
+            if (_fonts[i].BaseSize >= fontSize) return _fonts[i];
+        }
+        return _fonts[^1];
     }
 
     public Vector2 Measure(string text, float fontSize)
     {
         if (string.IsNullOrEmpty(text) || !(fontSize > 0f)) return new Vector2(0f, fontSize > 0f ? fontSize : 0f);
         int length = Encode(text);
+        Font font = For(fontSize);
         float width = 0f;
         int lines = 0;
         fixed (byte* bytes = _utf8)
@@ -64,7 +80,7 @@ internal sealed unsafe class RaylibFont : IDisposable
             {
                 if (i < length && bytes[i] != (byte)'\n') continue;
                 bytes[i] = 0;
-                width = MathF.Max(width, Rl.MeasureTextEx(Font, (sbyte*)(bytes + start), fontSize, 0f).X);
+                width = MathF.Max(width, Rl.MeasureTextEx(font, (sbyte*)(bytes + start), fontSize, 0f).X);
                 lines++;
                 start = i + 1;
             }
@@ -78,6 +94,7 @@ internal sealed unsafe class RaylibFont : IDisposable
         float fontSize = command.FontSize;
         if (string.IsNullOrEmpty(text) || !(fontSize > 0f) || tint.A == 0) return;
         int length = Encode(text);
+        Font font = For(fontSize);
         int lines = 1;
         for (int i = 0; i < length; i++)
         {
@@ -104,7 +121,7 @@ internal sealed unsafe class RaylibFont : IDisposable
                 if (i < length && bytes[i] != (byte)'\n') continue;
                 bytes[i] = 0;
                 sbyte* line = (sbyte*)(bytes + start);
-                float width = Rl.MeasureTextEx(Font, line, fontSize, 0f).X;
+                float width = Rl.MeasureTextEx(font, line, fontSize, 0f).X;
                 float x = command.Align switch
                 {
                     TextAlign.Center => origin.X + (command.Size.X - width) * 0.5f,
@@ -113,7 +130,7 @@ internal sealed unsafe class RaylibFont : IDisposable
                 };
                 // Whole pixels keep upright text crisp.
                 var position = rotated ? new Vector2(x, y) : new Vector2(MathF.Round(x), MathF.Round(y));
-                Rl.DrawTextEx(Font, line, position, fontSize, 0f, tint);
+                Rl.DrawTextEx(font, line, position, fontSize, 0f, tint);
                 y += lineStep;
                 start = i + 1;
             }
@@ -135,7 +152,8 @@ internal sealed unsafe class RaylibFont : IDisposable
 
     public void Dispose()
     {
-        if (_ownsFont) Rl.UnloadFont(Font);
+        if (!_ownsFonts) return;
+        foreach (Font font in _fonts) Rl.UnloadFont(font);
     }
 }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 using Railvane.Engine.Rendering;
+using Rl = Raylib_cs.Raylib;
 using EngineColor = Railvane.Engine.Rendering.Color;
 using EngineMesh = Railvane.Engine.Rendering.Mesh;
 using RlColor = Raylib_cs.Color;
@@ -42,7 +42,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int UploadedMeshCount => _meshes.Count;
 
-    public void Draw(DrawList list, int windowWidth, int windowHeight)
+    /// <param name="windowWidth">Window size in UI pixels (scissor, sky).</param>
+    /// <param name="framebufferWidth">Size of what the GPU draws into; larger than the window on high-density screens.</param>
+    public void Draw(DrawList list, int windowWidth, int windowHeight, int framebufferWidth, int framebufferHeight)
     {
         if (++_framesSinceSweep >= SweepEveryFrames) SweepDeadMeshes();
         ReadOnlySpan<DrawView> views = list.Views;
@@ -68,7 +70,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             (float near, float far) = ViewMath.ClipPlanes(view);
             Rlgl.SetClipPlanes(near, far);
-            Rlgl.Viewport(rect.X, rect.BottomY(windowHeight), rect.Width, rect.Height);
+            PixelRect target = ViewMath.ViewportPixels(view.Viewport, framebufferWidth, framebufferHeight);
+            Rlgl.Viewport(target.X, target.BottomY(framebufferHeight), target.Width, target.Height);
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ViewMath.Projection(view, rect.Width / (float)rect.Height)));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ViewMath.ViewMatrix(view)));
             Rlgl.EnableDepthTest();
@@ -83,7 +86,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableDepthTest();
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedModelView);
-            Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+            Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
             Rl.EndScissorMode();
         }
     }

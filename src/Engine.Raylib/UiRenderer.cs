@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 using Railvane.Engine.Rendering;
+using Rl = Raylib_cs.Raylib;
 
 namespace Railvane.Engine.Raylib;
 

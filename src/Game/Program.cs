@@ -9,11 +9,21 @@ return Launcher.Run(args, Console.Out, Console.Error, new Platform(OpenWindow, s
 static IBackend? OpenWindow(LaunchOptions options, out string reason)
 {
     if (!RaylibBackend.TryCheckDisplay(out reason)) return null;
-    var window = new RaylibOptions { VSync = !options.NoVsync };
+    var window = new RaylibOptions { VSync = !options.NoVsync, Msaa = WantsMultisampling() };
     // A developer setting for looking at the layout at other window sizes: RAILVANE_WINDOW=1600x900.
     string[] size = (Environment.GetEnvironmentVariable("RAILVANE_WINDOW") ?? "").Split('x');
     if (size.Length == 2 && int.TryParse(size[0], CultureInfo.InvariantCulture, out int w) && int.TryParse(size[1], CultureInfo.InvariantCulture, out int h)
         && w is >= 320 and <= 7680 && h is >= 240 and <= 4320)
         window = window with { Width = w, Height = h };
     return new RaylibBackend(window);
+}
+
+// Multisampling is nearly free on a graphics card but costs 6 to 14 ms a frame in a software renderer,
+// which is what a machine without a GPU render node gets. RAILVANE_MSAA=1 or 0 overrides the guess.
+static bool WantsMultisampling()
+{
+    string? setting = Environment.GetEnvironmentVariable("RAILVANE_MSAA");
+    if (setting == "1") return true;
+    if (setting == "0") return false;
+    return !OperatingSystem.IsLinux() || (Directory.Exists("/dev/dri") && Directory.EnumerateFiles("/dev/dri", "renderD*").Any());
 }

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Railvane.Engine.Raylib;
+using Railvane.Engine.Rendering;
+
+namespace Railvane.Tests.RaylibBackend;
+
+public sealed class ShapeGeometryTests
+{
+    private static readonly Vector2 Origin = new(100f, 50f);
+
+    private static UiDrawCommand Shape(SpriteShape shape, float width, float height, float fill = 1f,
+        FillMethod method = FillMethod.Horizontal, float rotationDeg = 0f, float roundness = 0f) => new()
+        {
+            Kind = UiDrawKind.Shape,
+            Shape = shape,
+            Position = Origin,
+            Size = new Vector2(width, height),
+            Color = Color.White,
+            FillAmount = fill,
+            FillMethod = method,
+            RotationDeg = rotationDeg,
+            Roundness = roundness,
+        };
+
+    private static (float Area, Vector2 Centroid, Vector2 Min, Vector2 Max) Measure(in UiDrawCommand command)
+    {
+        var geometry = new ShapeGeometry();
+        geometry.Build(command);
+        float area = 0f;
+        Vector2 weighted = Vector2.Zero;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int p = 0; p < geometry.PolygonCount; p++)
+        {
+            ReadOnlySpan<Vector2> poly = geometry.Polygon(p);
+            for (int i = 1; i + 1 < poly.Length; i++)
+            {
+                Vector2 a = poly[0], b = poly[i], c = poly[i + 1];
+                float triangle = MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) * 0.5f;
+                area += triangle;
+                weighted += (a + b + c) / 3f * triangle;
+            }
+            foreach (Vector2 point in poly)
+            {
+                min = Vector2.Min(min, point);
+                max = Vector2.Max(max, point);
+            }
+        }
+        return (area, area > 0f ? weighted / area : Vector2.Zero, min, max);
+    }
+
+    [Theory]
+    [InlineData(SpriteShape.Rectangle, 200f, 100f, FillMethod.Horizontal, 0.3f, 0.3f)]
+    [InlineData(SpriteShape.Rectangle, 200f, 100f, FillMethod.Vertical, 0.75f, 0.75f)]
+    [InlineData(SpriteShape.Rectangle, 100f, 100f, FillMethod.Radial360, 0.125f, 0.125f)]
+    // A square's share grows with the tangent inside each eighth: 216° leaves tan(36°)/8 of the fifth eighth.
+    [InlineData(SpriteShape.Rectangle, 100f, 100f, FillMethod.Radial360, 0.6f, 0.5908f)]
+    [InlineData(SpriteShape.Circle, 120f, 120f, FillMethod.Radial360, 0.25f, 0.25f)]
+    [InlineData(SpriteShape.Circle, 120f, 80f, FillMethod.Horizontal, 0.5f, 0.5f)]
+    [InlineData(SpriteShape.RingOutline, 120f, 120f, FillMethod.Radial360, 0.5f, 0.5f)]
+    // The bottom half of an upright triangle holds three quarters of it.
+    [InlineData(SpriteShape.Triangle, 80f, 100f, FillMethod.Vertical, 0.5f, 0.75f)]
+    [InlineData(SpriteShape.RoundedRectangle, 200f, 60f, FillMethod.Horizontal, 1.5f, 1f)]
+    public void Filled_part_covers_the_expected_share_of_the_shape(SpriteShape shape, float width, float height,
+        FillMethod method, float fill, float expectedShare)
+    {
+        float full = Measure(Shape(shape, width, height, roundness: 0.25f)).Area;
+        float part = Measure(Shape(shape, width, height, fill, method, roundness: 0.25f)).Area;
+
+        Assert.True(full > 0f);
+        Assert.Equal(expectedShare, part / full, 2);
+    }
+
+    [Theory]
+    // Horizontal grows from the left edge, vertical from the bottom edge, radial clockwise from the top.
+    [InlineData(FillMethod.Horizontal, 0.3f, -1, 0)]
+    [InlineData(FillMethod.Vertical, 0.3f, 0, 1)]
+    [InlineData(FillMethod.Radial360, 0.25f, 1, -1)]
+    [InlineData(FillMethod.Radial360, 0.5f, 1, 0)]
+    [InlineData(FillMethod.Radial360, 0.75f, 1, 1)]
+    public void Fill_starts_where_the_player_expects(FillMethod method, float fill, int signX, int signY)
+    {
+        var command = Shape(SpriteShape.Rectangle, 100f, 100f, fill, method);
+        Vector2 center = Origin + command.Size / 2f;
+
+        Vector2 offset = Measure(command).Centroid - center;
+
+        AssertSign(signX, offset.X);
+        AssertSign(signY, offset.Y);
+    }
+
+    private static void AssertSign(int expected, float value)
+    {
+        if (expected == 0) Assert.True(MathF.Abs(value) < 0.5f, $"expected about 0, got {value}");
+        else Assert.True(MathF.Sign(value) == expected && MathF.Abs(value) > 5f, $"expected sign {expected}, got {value}");
+    }
+
+    [Fact]
+    public void Rotation_turns_clockwise_on_screen_about_the_centre()
+    {
+        // Left half filled, turned a quarter turn clockwise: the filled half ends up on top.
+        var command = Shape(SpriteShape.Rectangle, 200f, 100f, 0.5f, FillMethod.Horizontal, rotationDeg: 90f);
+        Vector2 center = Origin + command.Size / 2f;
+
+        var (area, centroid, min, max) = Measure(command);
+
+        Assert.Equal(10000f, area, 1);
+        Assert.Equal(center.X, centroid.X, 2);
+        Assert.True(centroid.Y < center.Y - 20f);
+        // The whole rectangle turned stands 100 wide and 200 tall about the same centre.
+        var (_, _, fullMin, fullMax) = Measure(command with { FillAmount = 1f });
+        Assert.Equal(100f, fullMax.X - fullMin.X, 2);
+        Assert.Equal(200f, fullMax.Y - fullMin.Y, 2);
+        Assert.Equal(center.Y, (fullMin.Y + fullMax.Y) / 2f, 2);
+        Assert.True(min.Y >= fullMin.Y - 0.01f && max.Y <= center.Y + 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0f, 10000f)]
+    [InlineData(0.5f, 2500f * MathF.PI)]
+    [InlineData(3f, 2500f * MathF.PI)]
+    public void Roundness_is_a_share_of_the_shorter_side_up_to_a_full_circle(float roundness, float expectedArea)
+    {
+        float area = Measure(Shape(SpriteShape.RoundedRectangle, 100f, 100f, roundness: roundness)).Area;
+
+        Assert.Equal(expectedArea, area, expectedArea * 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0f, 100f, 100f)]
+    [InlineData(-1f, 100f, 100f)]
+    [InlineData(float.NaN, 100f, 100f)]
+    [InlineData(1f, 0f, 100f)]
+    [InlineData(1f, 100f, -5f)]
+    public void Nothing_is_drawn_for_an_empty_fill_or_size(float fill, float width, float height)
+    {
+        var geometry = new ShapeGeometry();
+        geometry.Build(Shape(SpriteShape.Circle, width, height, fill));
+
+        Assert.Equal(0, geometry.PolygonCount);
+    }
+
+    [Fact]
+    public void Every_polygon_is_convex_for_every_shape_fill_and_turn()
+    {
+        var geometry = new ShapeGeometry();
+        foreach (SpriteShape shape in Enum.GetValues<SpriteShape>())
+        foreach (FillMethod method in Enum.GetValues<FillMethod>())
+        foreach (float fill in new[] { 0.1f, 0.37f, 0.5f, 0.88f, 1f })
+        {
+            geometry.Build(Shape(shape, 140f, 90f, fill, method, rotationDeg: 33f, roundness: 0.3f));
+            Assert.True(geometry.PolygonCount > 0, $"{shape} {method} {fill}: nothing drawn");
+            for (int p = 0; p < geometry.PolygonCount; p++)
+            {
+                ReadOnlySpan<Vector2> poly = geometry.Polygon(p);
+                Assert.True(poly.Length >= 3);
+                int sign = 0;
+                for (int i = 0; i < poly.Length; i++)
+                {
+                    Vector2 a = poly[i], b = poly[(i + 1) % poly.Length], c = poly[(i + 2) % poly.Length];
+                    float cross = (b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X);
+                    if (MathF.Abs(cross) < 1e-3f) continue;
+                    if (sign == 0) sign = MathF.Sign(cross);
+                    Assert.True(MathF.Sign(cross) == sign, $"{shape} {method} {fill}: polygon {p} is not convex");
+                }
+            }
+        }
+    }
+}
