@@ -1,0 +1,146 @@
+using System.Numerics;
+using Railvane.Engine.Rendering;
+
+namespace Railvane.Art;
+
+/// <summary>The colours of one look of the world: ground, trees, sky, fog and light.</summary>
+public sealed record ThemePalette
+{
+    public required string Name { get; init; }
+    public required Color Grass { get; init; }
+    public required Color GrassDark { get; init; }
+    public required Color Earth { get; init; }
+    public required Color Rock { get; init; }
+    public required Color Sand { get; init; }
+    public required Color Water { get; init; }
+    public required Color Trunk { get; init; }
+
+    /// <summary>Needle and leaf colours, one per tree variant.</summary>
+    public required Color[] Leaves { get; init; }
+    public required Color Bush { get; init; }
+    public required Color SkyTop { get; init; }
+    public required Color SkyHorizon { get; init; }
+    public required Color Fog { get; init; }
+    public required float FogStartM { get; init; }
+    public required float FogEndM { get; init; }
+    public required Color Ambient { get; init; }
+    public required Color Light { get; init; }
+
+    /// <summary>The way the sunlight travels (from the sun into the scene).</summary>
+    public required Vector3 LightDirection { get; init; }
+
+    /// <summary>Puts this palette's sky, fog and ambient light into the renderer's settings.</summary>
+    public void ApplyToRenderSettings()
+    {
+        RenderSettings.AmbientLight = Ambient;
+        RenderSettings.SkyTop = SkyTop;
+        RenderSettings.SkyHorizon = SkyHorizon;
+        RenderSettings.FogEnabled = true;
+        RenderSettings.FogColor = Fog;
+        RenderSettings.FogStartM = FogStartM;
+        RenderSettings.FogEndM = FogEndM;
+    }
+}
+
+public static class Palettes
+{
+    public static ThemePalette Daylight { get; } = new()
+    {
+        Name = "Daylight",
+        Grass = new Color(0.46f, 0.66f, 0.27f),
+        GrassDark = new Color(0.33f, 0.53f, 0.22f),
+        Earth = new Color(0.55f, 0.44f, 0.30f),
+        Rock = new Color(0.55f, 0.54f, 0.52f),
+        Sand = new Color(0.80f, 0.74f, 0.55f),
+        Water = new Color(0.25f, 0.52f, 0.70f),
+        Trunk = new Color(0.40f, 0.27f, 0.16f),
+        Leaves = [new Color(0.20f, 0.45f, 0.22f), new Color(0.16f, 0.38f, 0.24f), new Color(0.40f, 0.62f, 0.22f), new Color(0.30f, 0.55f, 0.18f)],
+        Bush = new Color(0.30f, 0.52f, 0.20f),
+        SkyTop = new Color(0.30f, 0.55f, 0.88f),
+        SkyHorizon = new Color(0.76f, 0.86f, 0.95f),
+        Fog = new Color(0.76f, 0.86f, 0.95f),
+        FogStartM = 250f,
+        FogEndM = 1100f,
+        Ambient = new Color(0.50f, 0.53f, 0.60f),
+        Light = new Color(0.62f, 0.60f, 0.54f),
+        LightDirection = Vector3.Normalize(new Vector3(-0.45f, -0.75f, -0.35f)),
+    };
+
+    public static ThemePalette Evening { get; } = new()
+    {
+        Name = "Evening",
+        Grass = new Color(0.45f, 0.55f, 0.25f),
+        GrassDark = new Color(0.32f, 0.43f, 0.21f),
+        Earth = new Color(0.55f, 0.40f, 0.28f),
+        Rock = new Color(0.55f, 0.50f, 0.48f),
+        Sand = new Color(0.78f, 0.66f, 0.48f),
+        Water = new Color(0.35f, 0.42f, 0.60f),
+        Trunk = new Color(0.36f, 0.24f, 0.15f),
+        Leaves = [new Color(0.22f, 0.38f, 0.20f), new Color(0.18f, 0.32f, 0.22f), new Color(0.48f, 0.52f, 0.20f), new Color(0.55f, 0.40f, 0.16f)],
+        Bush = new Color(0.30f, 0.43f, 0.20f),
+        SkyTop = new Color(0.28f, 0.32f, 0.58f),
+        SkyHorizon = new Color(0.98f, 0.66f, 0.45f),
+        Fog = new Color(0.90f, 0.64f, 0.50f),
+        FogStartM = 200f,
+        FogEndM = 900f,
+        Ambient = new Color(0.46f, 0.40f, 0.46f),
+        Light = new Color(0.78f, 0.55f, 0.36f),
+        LightDirection = Vector3.Normalize(new Vector3(0.80f, -0.35f, -0.30f)),
+    };
+
+    public static ThemePalette Snowy { get; } = new()
+    {
+        Name = "Snowy",
+        Grass = new Color(0.92f, 0.94f, 0.97f),
+        GrassDark = new Color(0.82f, 0.86f, 0.92f),
+        Earth = new Color(0.52f, 0.50f, 0.50f),
+        Rock = new Color(0.50f, 0.52f, 0.56f),
+        Sand = new Color(0.80f, 0.82f, 0.86f),
+        Water = new Color(0.55f, 0.68f, 0.78f),
+        Trunk = new Color(0.32f, 0.24f, 0.18f),
+        Leaves = [new Color(0.16f, 0.32f, 0.28f), new Color(0.20f, 0.36f, 0.30f), new Color(0.70f, 0.76f, 0.80f), new Color(0.24f, 0.40f, 0.32f)],
+        Bush = new Color(0.60f, 0.66f, 0.70f),
+        SkyTop = new Color(0.52f, 0.62f, 0.78f),
+        SkyHorizon = new Color(0.86f, 0.89f, 0.93f),
+        Fog = new Color(0.86f, 0.89f, 0.93f),
+        FogStartM = 150f,
+        FogEndM = 750f,
+        Ambient = new Color(0.58f, 0.60f, 0.66f),
+        Light = new Color(0.45f, 0.45f, 0.46f),
+        LightDirection = Vector3.Normalize(new Vector3(-0.3f, -0.6f, -0.5f)),
+    };
+
+    public static ThemePalette Desert { get; } = new()
+    {
+        Name = "Desert",
+        Grass = new Color(0.86f, 0.72f, 0.48f),
+        GrassDark = new Color(0.78f, 0.62f, 0.40f),
+        Earth = new Color(0.70f, 0.44f, 0.28f),
+        Rock = new Color(0.66f, 0.45f, 0.33f),
+        Sand = new Color(0.90f, 0.80f, 0.58f),
+        Water = new Color(0.28f, 0.56f, 0.64f),
+        Trunk = new Color(0.45f, 0.33f, 0.20f),
+        Leaves = [new Color(0.42f, 0.55f, 0.28f), new Color(0.36f, 0.50f, 0.30f), new Color(0.52f, 0.58f, 0.30f), new Color(0.30f, 0.48f, 0.25f)],
+        Bush = new Color(0.55f, 0.55f, 0.32f),
+        SkyTop = new Color(0.32f, 0.58f, 0.90f),
+        SkyHorizon = new Color(0.94f, 0.88f, 0.76f),
+        Fog = new Color(0.94f, 0.88f, 0.76f),
+        FogStartM = 300f,
+        FogEndM = 1300f,
+        Ambient = new Color(0.55f, 0.52f, 0.50f),
+        Light = new Color(0.65f, 0.60f, 0.50f),
+        LightDirection = Vector3.Normalize(new Vector3(-0.4f, -0.85f, 0.2f)),
+    };
+
+    public static IReadOnlyList<ThemePalette> All { get; } = [Daylight, Evening, Snowy, Desert];
+
+    /// <summary>The palette of that name (case-insensitive), or null.</summary>
+    public static ThemePalette? Find(string name)
+    {
+        foreach (ThemePalette p in All)
+        {
+            if (string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase)) return p;
+        }
+        return null;
+    }
+}
