@@ -25,7 +25,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     public RaylibAudioOutput()
     {
-        Raylib_cs.Raylib.InitAudioDevice();
+        // Our own one-line warning below replaces raylib's and ALSA's start-up chatter.
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        QuietStandardError.Run(Raylib_cs.Raylib.InitAudioDevice);
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib_cs.Raylib.IsAudioDeviceReady())
         {
             Log.Warning("Audio device not available; playing in silence");
