@@ -1,3 +1,5 @@
+using Railvane.Engine.Physics;
+
 namespace Railvane.Engine.Core;
 
 /// <summary>
@@ -51,6 +53,17 @@ public abstract class Component
     protected internal virtual void FixedUpdate() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
+
+    /// <summary>
+    /// Physics step: a trigger began or stopped overlapping a collider of this object (or of a collider below this
+    /// object's body). Delivered to the components of active objects on both sides, even disabled ones.
+    /// </summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>Physics step: a solid collider of this object (or below its body) touched another solid one.</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
 
     // Shortcuts in the spirit of component code.
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
