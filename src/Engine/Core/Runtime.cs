@@ -13,6 +13,10 @@ public sealed partial class Runtime : IDisposable
     private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
     private readonly List<IEngineSystem> _systems = [];
     private readonly List<Component> _live = [];
+    // The components that override each per-frame callback, in creation order: the sweeps walk only these.
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _lateUpdaters = [];
+    private readonly List<Component> _fixedUpdaters = [];
     private readonly List<Component> _startQueue = [];
     private readonly List<Component> _pendingAwake = [];
     private readonly List<GameObject> _destroyObjects = [];
@@ -122,13 +126,43 @@ public sealed partial class Runtime : IDisposable
 
     private void Sweep(Callback callback)
     {
-        int count = _live.Count;
+        List<Component> list = callback switch
+        {
+            Callback.Update => _updaters,
+            Callback.LateUpdate => _lateUpdaters,
+            _ => _fixedUpdaters,
+        };
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            Component c = _live[i];
-            if (!c.Started || !c.IsActiveAndEnabled || !CallbackTable.Has(c, callback)) continue;
+            Component c = list[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
             Call(c, callback);
         }
+    }
+
+    private void AddToSweeps(Component c)
+    {
+        if (CallbackTable.Has(c, Callback.Update)) _updaters.Add(c);
+        if (CallbackTable.Has(c, Callback.LateUpdate)) _lateUpdaters.Add(c);
+        if (CallbackTable.Has(c, Callback.FixedUpdate)) _fixedUpdaters.Add(c);
+    }
+
+    /// <summary>Drops destroyed components (and, on a scene switch, those of unloaded scenes) from every list.</summary>
+    private void PruneLive(bool unloadedScenesToo)
+    {
+        if (unloadedScenesToo)
+        {
+            _live.RemoveAll(static c => c.IsDestroyed || !c.GameObject.Scene.IsLoaded);
+            _updaters.RemoveAll(static c => c.IsDestroyed || !c.GameObject.Scene.IsLoaded);
+            _lateUpdaters.RemoveAll(static c => c.IsDestroyed || !c.GameObject.Scene.IsLoaded);
+            _fixedUpdaters.RemoveAll(static c => c.IsDestroyed || !c.GameObject.Scene.IsLoaded);
+            return;
+        }
+        _live.RemoveAll(static c => c.IsDestroyed);
+        _updaters.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
     }
 
     private void EndFrame()

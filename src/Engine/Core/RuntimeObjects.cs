@@ -29,6 +29,7 @@ public sealed partial class Runtime
     internal void OnComponentAdded(Component c)
     {
         _live.Add(c);
+        AddToSweeps(c);
         if (_buildDepth > 0) _pendingAwake.Add(c);
         else if (c.GameObject.ActiveInHierarchy) Wake(c);
     }
@@ -111,7 +112,7 @@ public sealed partial class Runtime
         _destroyComponents.Clear();
         for (int i = 0; i < _destroyObjects.Count; i++) DestroyObjectNow(_destroyObjects[i], detach: true);
         _destroyObjects.Clear();
-        _live.RemoveAll(static c => c.IsDestroyed);
+        PruneLive(unloadedScenesToo: false);
     }
 
     private void DestroyObjectNow(GameObject gameObject, bool detach)

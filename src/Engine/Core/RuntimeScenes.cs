@@ -77,7 +77,7 @@ public sealed partial class Runtime
             if (i < old.Objects.Count && old.Objects[i].Transform.Parent == null) DestroyObjectNow(old.Objects[i], detach: true);
         }
         old.IsLoaded = false;
-        _live.RemoveAll(static c => c.IsDestroyed || !c.GameObject.Scene.IsLoaded);
+        PruneLive(unloadedScenesToo: true);
         _startQueue.RemoveAll(static c => c.IsDestroyed);
 
         var scene = new Scene(name);
