@@ -14,12 +14,32 @@ using Railvane.Engine.UI;
 // allocated per frame in steady state.
 //   dotnet run --project bench/Railvane.Bench -c Release -- [headless|window|all] [frames]
 // Each windowed case runs in a child process of its own: the window library opens one window per process.
+//   ... -- level NAME [frames]           a level scene headless (simulation) and in a window
 string mode = args.Length > 0 ? args[0] : "all";
-int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
-if (mode is not ("headless" or "window" or "all" or "window-empty" or "window-busy"))
+string level = mode is "level" or "level-window" ? (args.Length > 1 ? args[1] : "Level2") : "";
+int framesArg = mode is "level" or "level-window" ? 2 : 1;
+int frames = args.Length > framesArg ? int.Parse(args[framesArg], CultureInfo.InvariantCulture) : 600;
+if (mode is not ("headless" or "window" or "all" or "window-empty" or "window-busy" or "level" or "level-window"))
 {
-    Console.Error.WriteLine("usage: Railvane.Bench [headless|window|all] [frames]");
+    Console.Error.WriteLine("usage: Railvane.Bench [headless|window|all] [frames] | level NAME [frames]");
     return 2;
+}
+if (mode == "level")
+{
+    Report($"headless {level}", LevelBench.Measure(() => new HeadlessBackend(), level, frames));
+    using var process = Process.Start(Environment.ProcessPath!, [typeof(Result).Assembly.Location, "level-window", level, frames.ToString(CultureInfo.InvariantCulture)]);
+    process.WaitForExit();
+    return process.ExitCode;
+}
+if (mode == "level-window")
+{
+    if (!RaylibBackend.TryCheckDisplay(out string reason))
+    {
+        Console.Error.WriteLine(reason);
+        return 1;
+    }
+    Report($"window {level}", LevelBench.Measure(() => new RaylibBackend(new RaylibOptions { VSync = false, Msaa = false }), level, frames));
+    return 0;
 }
 Log.ConsoleLevel = LogLevel.Warning;
 

@@ -8,6 +8,8 @@ public static class CommandLine
     public const string Usage = """
         railvane [options]            (dotnet run --project src/Game -c Release -- [options])
           --scene NAME                start in that scene instead of the logo ("TitlePage", …)
+          --route FILE                start in the level scene made from that route file (see content/routes/FORMAT.md)
+          --train N                   the selected train, 1…5
           --headless                  no window, no audio; fixed frame time 1/60 s, as fast as the CPU allows
           --input FILE                scripted input: lines "<game seconds> <action> [arg]", e.g. "2.5 press Horn",
                                       "3 slider Accelerometer 0.8", "12 key Escape", "15 click Retry"
@@ -48,6 +50,16 @@ public static class CommandLine
                     if (Value() is not string scene) return Missing(flag, "a scene name", out error);
                     options = options with { Scene = scene };
                     break;
+                case "--route":
+                    if (Value() is not string route) return Missing(flag, "a route file", out error);
+                    options = options with { RouteFile = route };
+                    break;
+                case "--train":
+                    string? train = Value();
+                    if (!int.TryParse(train, NumberStyles.None, CultureInfo.InvariantCulture, out int number) || number < 1 || number > 5)
+                        return Missing(flag, "a train number from 1 to 5", out error);
+                    options = options with { Train = number };
+                    break;
                 case "--input":
                     if (Value() is not string input) return Missing(flag, "a file", out error);
                     options = options with { InputFile = input };
@@ -76,6 +88,11 @@ public static class CommandLine
                     error = $"unknown option '{flag}' (see --help)";
                     return false;
             }
+        }
+        if (options.RouteFile != null && options.Scene != null)
+        {
+            error = "--route names the first scene itself; drop --scene";
+            return false;
         }
         if (options.Headless && options.ScreenshotFile != null)
         {

@@ -4,7 +4,13 @@ namespace Railvane.App;
 public sealed record LaunchOptions
 {
     public string? Scene { get; init; }
+
+    /// <summary>A route file anywhere, loaded as the first scene.</summary>
+    public string? RouteFile { get; init; }
     public bool Headless { get; init; }
+
+    /// <summary>The train to drive, 1…5; none keeps the selection as it is.</summary>
+    public int? Train { get; init; }
     public string? InputFile { get; init; }
     public double? Seconds { get; init; }
     public string? DataDir { get; init; }

@@ -5,6 +5,8 @@ using Railvane.Engine.Headless;
 using Railvane.Engine.Hosting;
 using Railvane.Engine.Prefs;
 using Railvane.Scenes;
+using Railvane.Scenes.Routes;
+using Railvane.Train;
 
 namespace Railvane.App;
 
@@ -40,12 +42,25 @@ public static class Launcher
         if (!DataFolder.TryResolve(options.DataDir, out string dataFolder, out string folderProblem))
             return Fail(stderr, folderProblem, ExitBadInput);
 
+        if (options.Train is int train) Train_Selection.SelectedTrain = train;
+
         using var runtime = new Runtime();
         GameSetup.Install(runtime, new PreferenceStore(dataFolder));
         string firstScene = options.Scene ?? SceneCatalog.FirstScene;
+        if (options.RouteFile != null)
+        {
+            RouteLoad route = RouteFile.Load(options.RouteFile);
+            if (!route.IsOk) return Fail(stderr, route.Error!.Message, ExitBadInput);
+            RouteCatalog.Register(runtime, route);
+            firstScene = route.Route!.SceneName;
+        }
+        else if (RouteCatalog.RefusalFor(firstScene) is ContentError refused)
+        {
+            return Fail(stderr, refused.Message, ExitBadInput);
+        }
         if (!runtime.HasScene(firstScene))
         {
-            return Fail(stderr, $"unknown scene '{firstScene}' (scenes: {string.Join(", ", runtime.SceneNames.Order(StringComparer.Ordinal))})", ExitBadInput);
+            return Fail(stderr, $"unknown scene '{firstScene}' (scenes: {string.Join(", ", runtime.SceneNames.OrderBy(RouteCatalog.IsRouteScene).ThenBy(static n => n, StringComparer.Ordinal))})", ExitBadInput);
         }
 
         IBackend? backend;

@@ -71,6 +71,23 @@ public static class ArtShapes
     }
 
     /// <summary>A box without its bottom face (it sits on something), turned by <paramref name="rotation"/>.</summary>
+    /// <summary>
+    /// The faces of a sleeper one can see from a train or the lineside: its top and its two long sides
+    /// (the ends and bottom sit in the ballast). Six triangles instead of ten.
+    /// </summary>
+    public static void AddSleeperFaces(MeshBuilder b, Vector3 center, Vector3 size, Color color, Quaternion rotation)
+    {
+        Vector3 h = size * 0.5f;
+        Vector3 x = Vector3.Transform(new Vector3(h.X, 0f, 0f), rotation);
+        Vector3 y = Vector3.Transform(new Vector3(0f, h.Y, 0f), rotation);
+        Vector3 z = Vector3.Transform(new Vector3(0f, 0f, h.Z), rotation);
+        Vector3 ny = Vector3.Transform(Vector3.UnitY, rotation);
+        Vector3 nz = Vector3.Transform(Vector3.UnitZ, rotation);
+        Quad(b, center - x + y + z, center + x + y + z, center + x + y - z, center - x + y - z, ny, color);
+        Quad(b, center - x - y + z, center + x - y + z, center + x + y + z, center - x + y + z, nz, color);
+        Quad(b, center + x - y - z, center - x - y - z, center - x + y - z, center + x + y - z, -nz, color);
+    }
+
     public static void AddOpenBox(MeshBuilder b, Vector3 center, Vector3 size, Color color, Quaternion rotation)
     {
         Vector3 h = size * 0.5f;

@@ -267,8 +267,8 @@ public static class TerrainMeshes
     public static readonly Color RoadPaint = new(0.93f, 0.93f, 0.90f);
 
     /// <summary>
-    /// The ground as meshes: tiles within 60 m of a line use 4 m cells, within 300 m 8 m cells, beyond that 16 m
-    /// cells; coarser tiles are merged into bigger meshes so the whole ground stays a few tens of draws.
+    /// The ground as meshes: tiles within 60 m of a line use 8 m cells, within 300 m 16 m cells, beyond that 32 m
+    /// cells (a software renderer pays for every triangle); coarser tiles are merged into bigger meshes so the whole ground stays a few tens of draws.
     /// </summary>
     public static List<Mesh> Build(string name, TerrainShape shape, ThemePalette palette)
     {
@@ -287,7 +287,7 @@ public static class TerrainMeshes
                 int span = 1 << level;
                 var key = (level, tx / span, tz / span);
                 if (!groups.TryGetValue(key, out MeshBuilder? b)) groups[key] = b = new MeshBuilder();
-                AddTile(b, shape, palette, origin, 4f * span);
+                AddTile(b, shape, palette, origin, 8f * span);
             }
         }
         var result = new List<Mesh>();

@@ -52,7 +52,14 @@ public static class TrackMeshes
     public static readonly Color BallastInnerColor = new(0.47f, 0.45f, 0.43f);
     public static readonly Color BallastShoulderColor = new(0.50f, 0.48f, 0.46f);
 
-    /// <summary>The track along <paramref name="samples"/>, one mesh per <see cref="TrackStyle.ChunkLengthM"/> (or more, if a chunk outgrows a mesh).</summary>
+    /// <summary>Name suffix of the meshes that hold only sleepers (drawn near the camera only).</summary>
+    public const string SleepersSuffix = ".sleepers";
+
+    /// <summary>
+    /// The track along <paramref name="samples"/>, one mesh of ballast and rails per <see cref="TrackStyle.ChunkLengthM"/>
+    /// (or more, if a chunk outgrows a mesh) and beside it one of its sleepers, named with <see cref="SleepersSuffix"/>:
+    /// from afar the sleepers are a few pixels each, and leaving them out there halves the track's triangles.
+    /// </summary>
     public static List<Mesh> Build(string name, ReadOnlySpan<TrackSample> samples, TrackStyle? style = null)
     {
         style ??= new TrackStyle();
@@ -60,6 +67,7 @@ public static class TrackMeshes
         TrackSample[]? second = style.DoubleTrack ? TrackPathSampler.Offset(samples, style.SecondTrackOffsetM) : null;
         var result = new List<Mesh>();
         var builder = new MeshBuilder();
+        var sleepers = new MeshBuilder();
         float chunkM = style.ChunkLengthM > 1f ? style.ChunkLengthM : 250f;
         int from = 0;
         int chunk = 0;
@@ -68,8 +76,10 @@ public static class TrackMeshes
             int to = from + 1;
             while (to < samples.Length - 1 && samples[to].DistanceM - samples[from].DistanceM < chunkM) to++;
             builder.Clear();
-            AddTrack(builder, samples, second, from, to, style, to == samples.Length - 1);
+            sleepers.Clear();
+            AddTrack(builder, sleepers, samples, second, from, to, style, to == samples.Length - 1);
             result.AddRange(builder.BuildChunks($"{name}.{chunk}"));
+            if (sleepers.VertexCount > 0) result.AddRange(sleepers.BuildChunks($"{name}.{chunk}{SleepersSuffix}"));
             chunk++;
             from = to;
         }
@@ -80,16 +90,21 @@ public static class TrackMeshes
     /// Appends the track between samples <paramref name="from"/> and <paramref name="to"/>. Sleepers whose
     /// centre lies in [from, to) are included (and at <paramref name="to"/> itself when it is the end).
     /// </summary>
-    public static void AddTrack(MeshBuilder b, ReadOnlySpan<TrackSample> samples, ReadOnlySpan<TrackSample> second, int from, int to, TrackStyle style, bool includeEnd)
+    public static void AddTrack(MeshBuilder b, ReadOnlySpan<TrackSample> samples, ReadOnlySpan<TrackSample> second, int from, int to, TrackStyle style, bool includeEnd) =>
+        AddTrack(b, b, samples, second, from, to, style, includeEnd);
+
+    /// <summary>As above, with the sleepers going into <paramref name="sleepers"/>.</summary>
+    public static void AddTrack(MeshBuilder b, MeshBuilder sleepers, ReadOnlySpan<TrackSample> samples, ReadOnlySpan<TrackSample> second, int from, int to,
+        TrackStyle style, bool includeEnd)
     {
         float lift = style.Branch ? -0.02f : 0f;
         float secondOffset = second.IsEmpty ? 0f : style.SecondTrackOffsetM;
         AddBallast(b, samples, from, to, secondOffset, second.IsEmpty ? 0 : 1, lift);
         AddRails(b, samples, from, to, 0f);
-        AddSleepers(b, samples, from, to, includeEnd, lift * 0.5f, 0);
+        AddSleepers(sleepers, samples, from, to, includeEnd, lift * 0.5f, 0);
         if (second.IsEmpty) return;
         AddRails(b, second, from, to, 0f);
-        AddSleepers(b, second, from, to, includeEnd, lift * 0.5f, 1);
+        AddSleepers(sleepers, second, from, to, includeEnd, lift * 0.5f, 1);
     }
 
     /// <summary>
@@ -181,7 +196,7 @@ public static class TrackMeshes
             TrackSample s = TrackPathSampler.At(samples, d);
             Quaternion rotation = MathUtil.LookRotation(s.Forward, s.Up);
             Color c = ArtShapes.Shade(SleeperColor, 0.9f + 0.2f * ArtRandom.Hash(k, seed, 5));
-            ArtShapes.AddOpenBox(b, s.Position + s.Up * centreY, size, c, rotation);
+            ArtShapes.AddSleeperFaces(b, s.Position + s.Up * centreY, size, c, rotation);
         }
     }
 }

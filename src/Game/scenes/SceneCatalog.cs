@@ -1,5 +1,6 @@
 using Railvane.Engine.Core;
 using Railvane.Frontend;
+using Railvane.Scenes.Routes;
 
 namespace Railvane.Scenes;
 
@@ -12,5 +13,6 @@ public static class SceneCatalog
     {
         runtime.RegisterScene(SceneNames.Logo, LogoScene.Build);
         runtime.RegisterScene(SceneNames.TitlePage, TitleScene.Build);
+        RouteCatalog.RegisterAll(runtime, RouteCatalog.Folder);
     }
 }

@@ -6,7 +6,7 @@ public sealed class CommandLineTests
 {
     [Theory]
     [InlineData("--bogus", "unknown option '--bogus' (see --help)")]
-    [InlineData("--route x.json", "unknown option '--route' (see --help)")]
+    [InlineData("--autopilot", "unknown option '--autopilot' (see --help)")]
     [InlineData("--seconds", "--seconds needs a number of seconds above 0")]
     [InlineData("--seconds 0", "--seconds needs a number of seconds above 0")]
     [InlineData("--seconds abc", "--seconds needs a number of seconds above 0")]

@@ -7,6 +7,9 @@ public sealed class LauncherTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "railvane-launch-" + Guid.NewGuid().ToString("N"));
 
+    // Each run starts as a fresh process would: the game-wide state other tests changed is put back.
+    public LauncherTests() => Railvane.Core.GlobalVariables.ResetToInitialValues();
+
     public void Dispose()
     {
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
@@ -45,7 +48,7 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { "--headless", "--scene", "Nowhere" }, "railvane: unknown scene 'Nowhere' (scenes: Logo, TitlePage)")]
+    [InlineData(new[] { "--headless", "--scene", "Nowhere" }, "railvane: unknown scene 'Nowhere' (scenes: ")]
     [InlineData(new[] { "--fly" }, "railvane: unknown option '--fly' (see --help)")]
     [InlineData(new[] { "--headless", "--input", "/nonexistent/drive.txt" }, "railvane: cannot read input file /nonexistent/drive.txt")]
     public void Bad_arguments_exit_2_with_one_line(string[] args, string reasonStart)

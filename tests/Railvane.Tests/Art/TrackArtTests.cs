@@ -133,7 +133,9 @@ public sealed class TrackArtTests
         Assert.True(oneChunk.Count > 1, "a 3 km double line should outgrow one mesh");
         Assert.All(oneChunk.Concat(areas), m => Assert.InRange(m.VertexCount, 3, Mesh.MaxVertices));
         Assert.Equal(oneChunk.Sum(m => m.TriangleCount), areas.Sum(m => m.TriangleCount));
-        Assert.InRange(areas.Count, 10, 16);
+        int sleeperMeshes = areas.Count(m => m.Name.EndsWith(TrackMeshes.SleepersSuffix, StringComparison.Ordinal));
+        Assert.InRange(areas.Count - sleeperMeshes, 10, 16);
+        Assert.Equal(areas.Count - sleeperMeshes, sleeperMeshes); // every chunk has its sleepers beside it
     }
 
     [Fact]

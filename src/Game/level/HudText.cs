@@ -1,0 +1,50 @@
+using System.Globalization;
+
+namespace Railvane.Level;
+
+/// <summary>
+/// The HUD's read-outs as strings made once and kept, so a read-out that changes every second or every
+/// frame does not make a new string each time.
+/// </summary>
+public static class HudText
+{
+    private const int MaxCachedNumber = 4096;
+
+    private static readonly string?[] Numbers = new string?[MaxCachedNumber];
+    private static readonly string?[] ReverseNumbers = new string?[MaxCachedNumber];
+    private static string?[] _clock = [];
+
+    /// <summary>A whole number in plain decimal.</summary>
+    public static string Number(int value)
+    {
+        if (value < 0 || value >= MaxCachedNumber) return value.ToString(CultureInfo.InvariantCulture);
+        return Numbers[value] ??= value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>"R" followed by the number: the speed while reversing.</summary>
+    public static string Reverse(int value)
+    {
+        if (value < 0 || value >= MaxCachedNumber) return "R" + value.ToString(CultureInfo.InvariantCulture);
+        return ReverseNumbers[value] ??= "R" + value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Whole seconds as "mm:ss", two digits each; negative shows 00:00.</summary>
+    public static string Clock(int wholeSeconds)
+    {
+        if (wholeSeconds < 0) wholeSeconds = 0;
+        if (wholeSeconds >= _clock.Length) return FormatClock(wholeSeconds);
+        return _clock[wholeSeconds] ??= FormatClock(wholeSeconds);
+    }
+
+    /// <summary>Makes the clock strings 0 … <paramref name="wholeSeconds"/> ahead of a countdown that will show them all.</summary>
+    public static void PrepareClock(int wholeSeconds)
+    {
+        int count = Math.Clamp(wholeSeconds + 1, 0, 100 * 60);
+        if (count <= _clock.Length) return;
+        Array.Resize(ref _clock, count);
+        for (int i = 0; i < count; i++) _clock[i] ??= FormatClock(i);
+    }
+
+    private static string FormatClock(int wholeSeconds) =>
+        (wholeSeconds / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (wholeSeconds % 60).ToString("00", CultureInfo.InvariantCulture);
+}

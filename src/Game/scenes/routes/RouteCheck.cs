@@ -1,0 +1,135 @@
+using Railvane.Art;
+using Railvane.Core;
+
+namespace Railvane.Scenes.Routes;
+
+/// <summary>
+/// Checks that a route makes sense as a level once its lines are laid: everything placed on a line that exists and
+/// within it, ids unique, references resolved, stations apart and on level straight track, and the level completable.
+/// The first fault found is thrown as a <see cref="ContentFault"/>.
+/// </summary>
+internal static class RouteCheck
+{
+    public static void Run(Route route, RouteGeometry geometry)
+    {
+        CheckLevel(route);
+        Unique(route.Stations.Select(static s => (s.Id, $"stations[{s.Index}]")));
+        Unique(route.Crossings.Select(static c => (c.Id, $"crossings[{c.Index}]")));
+        Unique(route.Signals.Select(static s => (s.Id, $"signals[{s.Index}]")));
+        Unique(route.AiTrains.Select(static t => (t.Id, $"aiTrains[{t.Index}]")));
+        Unique(route.RoadCars.Select(static c => (c.Id, $"roadCars[{c.Index}]")));
+
+        foreach (RouteMarker m in route.Markers) CheckMarker(route, geometry, m);
+        foreach (RouteStation s in route.Stations) CheckStation(route, geometry, s);
+        foreach (RouteCrossing c in route.Crossings)
+        {
+            string item = $"crossings[{c.Index}]";
+            LineGeometry line = At(geometry, c.Place, item);
+            if (c.Place.AtM - c.HornZoneM < 0f)
+                throw new ContentFault(item, $"the horn zone would start at {JsonFields.Metres(c.Place.AtM - c.HornZoneM)} m, before the start of line '{line.Id}'");
+        }
+        foreach (RouteSignal s in route.Signals)
+        {
+            string item = $"signals[{s.Index}]";
+            LineGeometry line = At(geometry, s.Place, item);
+            if (s.Place.AtM - s.AlertM < 0f)
+                throw new ContentFault(item, $"the alert marker would be at {JsonFields.Metres(s.Place.AtM - s.AlertM)} m, before the start of line '{line.Id}'");
+        }
+        foreach (RouteAiTrain t in route.AiTrains)
+        {
+            string item = $"aiTrains[{t.Index}]";
+            LineGeometry line = At(geometry, t.Place, item);
+            Within(line, t.ToM, item, "to");
+            if (t.StartMarker is TrackPlace start) At(geometry, start, item + ".startMarker");
+        }
+        foreach (RouteRoadCar c in route.RoadCars)
+        {
+            string item = $"roadCars[{c.Index}]";
+            if (c.Crossing != null && !route.Crossings.Any(x => x.Id == c.Crossing)) throw new ContentFault(item, $"unknown crossing '{c.Crossing}'");
+            if (c.StartMarker is TrackPlace start) At(geometry, start, item + ".startMarker");
+        }
+        At(geometry, route.PlayerStart, "playerStart");
+        for (int i = 0; i < route.CameraViews.Count; i++) At(geometry, route.CameraViews[i].Place, $"cameraViews[{i}]");
+        foreach (HouseGroup h in route.Scenery.Houses) At(geometry, h.Place, $"scenery.houses[{h.Index}]");
+    }
+
+    /// <summary>Refuses a distance outside the line, naming the line and its length.</summary>
+    public static void Within(LineGeometry line, float atM, string item, string what = "at")
+    {
+        if (atM < 0f) throw new ContentFault(item, $"{what} {JsonFields.Metres(atM)} m, before the start of line '{line.Id}'");
+        if (atM > line.LengthM + 0.01f)
+            throw new ContentFault(item, $"{what} {JsonFields.Metres(atM)} m, beyond the end of line '{line.Id}' ({JsonFields.Metres(line.LengthM)} m)");
+    }
+
+    private static LineGeometry At(RouteGeometry geometry, TrackPlace place, string item)
+    {
+        LineGeometry line = geometry.Find(place.Line) ?? throw new ContentFault(item, $"unknown line '{place.Line}'");
+        Within(line, place.AtM, item);
+        return line;
+    }
+
+    private static void CheckLevel(Route route)
+    {
+        LevelInfo level = route.Level;
+        if (Palettes.Find(level.Theme) == null)
+            throw new ContentFault("level", $"unknown theme '{level.Theme}' (themes: {string.Join(", ", Palettes.All.Select(static p => p.Name))})");
+        if (level.Stops > route.Stations.Count)
+            throw new ContentFault("level", $"'stops' is {level.Stops} but the route has {route.Stations.Count} station{(route.Stations.Count == 1 ? "" : "s")}; the level could never be completed");
+    }
+
+    private static void Unique(IEnumerable<(string Id, string Item)> items)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach ((string id, string item) in items)
+        {
+            if (!seen.Add(id)) throw new ContentFault(item, $"duplicate id '{id}'");
+        }
+    }
+
+    private static void CheckMarker(Route route, RouteGeometry geometry, RouteMarker m)
+    {
+        string item = $"markers[{m.Index}]";
+        LineGeometry line = At(geometry, m.Place, item);
+        float end = m.Place.AtM + m.LengthM;
+        if (end > line.LengthM + 0.01f)
+            throw new ContentFault(item, $"runs to {JsonFields.Metres(end)} m, beyond the end of line '{line.Id}' ({JsonFields.Metres(line.LengthM)} m)");
+        if (m.Junction != null)
+        {
+            RouteLine? branch = route.FindLine(m.Junction);
+            if (branch == null) throw new ContentFault(item, $"unknown junction '{m.Junction}'");
+            if (branch.From == null) throw new ContentFault(item, $"line '{m.Junction}' does not leave another line, so it has no junction");
+        }
+        if (m.Signal != null && !route.Signals.Any(s => s.Id == m.Signal)) throw new ContentFault(item, $"unknown signal '{m.Signal}'");
+        if (m.Train != null && !route.AiTrains.Any(t => t.Id == m.Train)) throw new ContentFault(item, $"unknown computer-driven train '{m.Train}'");
+        if (m.Crossing != null && !route.Crossings.Any(c => c.Id == m.Crossing)) throw new ContentFault(item, $"unknown crossing '{m.Crossing}'");
+        foreach (string car in m.Cars)
+        {
+            if (!route.RoadCars.Any(c => c.Id == car)) throw new ContentFault(item, $"unknown road car '{car}'");
+        }
+        if (m.Camera is CameraView view) At(geometry, view.Place, item + ".camera");
+        if (m.Kind is eTRIGGER_STATE.DirectionChangeEnable && m.Direction == eDIRECTION_TO_CHANGE.None && m.FakeDirection == null)
+            throw new ContentFault(item, "a junction marker must offer 'Left' or 'Right'");
+    }
+
+    private static void CheckStation(Route route, RouteGeometry geometry, RouteStation s)
+    {
+        string item = $"stations[{s.Index}]";
+        LineGeometry line = At(geometry, s.Place, item);
+        if (s.EndM > line.LengthM + 0.01f)
+            throw new ContentFault(item, $"the platform runs to {JsonFields.Metres(s.EndM)} m, beyond the end of line '{line.Id}' ({JsonFields.Metres(line.LengthM)} m)");
+        foreach (LaidPiece p in line.Pieces)
+        {
+            if (p.EndM <= s.Place.AtM || p.StartM >= s.EndM) continue;
+            if (p.Curvature != 0f || p.Grade != 0f)
+                throw new ContentFault(item, $"the platform {Span(s.Place.AtM, s.EndM)} m on line '{line.Id}' lies on a curve or a grade (lines[{line.Line.Index}].pieces[{p.SourcePiece}]); platforms need level straight track");
+        }
+        foreach (RouteStation other in route.Stations)
+        {
+            if (other.Index >= s.Index || other.Place.Line != s.Place.Line) continue;
+            if (other.Place.AtM < s.EndM && s.Place.AtM < other.EndM)
+                throw new ContentFault(item, $"platform {Span(s.Place.AtM, s.EndM)} m overlaps station '{other.Name}' ({Span(other.Place.AtM, other.EndM)} m) on line '{line.Id}'");
+        }
+    }
+
+    private static string Span(float from, float to) => JsonFields.Metres(from) + "–" + JsonFields.Metres(to);
+}

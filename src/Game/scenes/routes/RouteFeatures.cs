@@ -1,0 +1,334 @@
+using System.Numerics;
+using Railvane.Art;
+using Railvane.Core;
+using Railvane.Engine.Core;
+using Railvane.Engine.Physics;
+using Railvane.Engine.Rendering;
+using Railvane.Train;
+
+namespace Railvane.Scenes.Routes;
+
+public static partial class RouteSceneBuilder
+{
+    /// <summary>Tag of everything the player's train must not hit.</summary>
+    public const string ObstacleTag = "Obstacle";
+
+    private static readonly Material LensRed = new("SignalRedDim") { Unlit = true, Tint = new Color(0.35f, 0.05f, 0.05f) };
+    private static readonly Material LensYellow = new("SignalYellowDim") { Unlit = true, Tint = new Color(0.35f, 0.28f, 0.05f) };
+    private static readonly Material LensGreen = new("SignalGreenLit") { Unlit = true, Tint = new Color(0.2f, 1f, 0.45f) };
+
+    private sealed partial class RouteBuild
+    {
+        private Mesh? _stopBoard;
+        private Mesh? _car;
+        private BarrierArt? _barrier;
+        private SignalArt? _signal;
+        private Mesh? _speedSign;
+        private readonly Dictionary<string, AIWayPointMovement> _aiTrains = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, PathFollower> _cars = new(StringComparer.Ordinal);
+        private readonly List<(RouteMarker Marker, GameObject Object)> _startMarkers = [];
+
+        private GameObject RouteMarkerVolume(RouteMarker m)
+        {
+            Transform parent = _markers;
+            if (m.Junction != null) parent = JunctionObject(m.Junction);
+            string name = m.Instruction is e_INSTRUCTION_TRIGGER trigger ? $"Instruction-{trigger}-{m.Index}" : $"Marker-{m.KindName}-{m.Index}";
+            GameObject go = Volume(name, m.Place, m.LengthM, parent);
+            if (m.Kind is eTRIGGER_STATE kind)
+            {
+                TriggerPropertiesForTrain record = go.AddComponent<TriggerPropertiesForTrain>();
+                record.mTriggerState = kind;
+                record.SpeedLimit = m.SpeedLimit;
+                record.mDirection = m.Direction;
+                record.mb_IsFakeDirectionAvalaiable = m.FakeDirection != null;
+                record.mFakeDirection = m.FakeDirection ?? eDIRECTION_TO_CHANGE.None;
+                if (kind == eTRIGGER_STATE.SpeedLimiter) SpeedBoard(m.Place, m.SpeedLimit);
+                if (kind is eTRIGGER_STATE.AITrainStart or eTRIGGER_STATE.AICarStart) _startMarkers.Add((m, go));
+            }
+            return go;
+        }
+
+        /// <summary>A marker the route implies (a station's stop zone, a crossing's horn zone, …).</summary>
+        private GameObject ImpliedMarker(string name, eTRIGGER_STATE kind, TrackPlace place, float lengthM, Transform? parent = null)
+        {
+            GameObject go = Volume(name, place, lengthM, parent ?? _markers);
+            go.AddComponent<TriggerPropertiesForTrain>().mTriggerState = kind;
+            return go;
+        }
+
+        /// <summary>
+        /// A trigger box over the track from <paramref name="place"/> for <paramref name="lengthM"/>: along the chord,
+        /// widened by the curve's bulge so the track stays inside it.
+        /// </summary>
+        private GameObject Volume(string name, TrackPlace place, float lengthM, Transform parent)
+        {
+            LineGeometry line = _geometry[place.Line];
+            float from = place.AtM, to = MathF.Min(line.LengthM, place.AtM + lengthM);
+            RailPose a = line.PoseAt(from), b = line.PoseAt(to), mid = line.PoseAt((from + to) * 0.5f);
+            Vector3 chord = b.Position - a.Position;
+            float chordM = chord.Length();
+            Vector3 forward = chordM > 0.01f ? chord / chordM : a.Tangent;
+            Vector3 centre = (a.Position + b.Position) * 0.5f;
+            Vector3 bulge = mid.Position - centre;
+            float bulgeM = new Vector2(bulge.X, bulge.Z).Length();
+            var go = new GameObject(name, parent);
+            go.Transform.SetPositionAndRotation(centre + Vector3.UnitY * (MarkerHeightM * 0.5f), MathUtil.LookRotation(forward));
+            BoxCollider box = go.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(MarkerWidthM + 2f * bulgeM, MarkerHeightM, MathF.Max(1f, chordM));
+            return go;
+        }
+
+        private Transform JunctionObject(string branchId)
+        {
+            string name = "Junction-" + branchId;
+            for (int i = 0; i < _track.ChildCount; i++)
+            {
+                if (_track.GetChild(i).GameObject.Name == name) return _track.GetChild(i);
+            }
+            RouteLine branch = _geometry[branchId].Line;
+            var junction = new GameObject(name, _track);
+            junction.Transform.Position = _geometry.PoseAt(branch.From!.Value).Position;
+            return junction.Transform;
+        }
+
+        private void SpeedBoard(TrackPlace place, int limit)
+        {
+            _speedSign ??= PropMeshes.SpeedSign();
+            RailPose at = _geometry.PoseAt(place);
+            float side = OutsideSide(place.Line);
+            (float min, float max) = TrackSpan(place.Line);
+            float across = side > 0f ? max + 2.9f : min - 2.9f;
+            Vector3 foot = at.Position + at.Right * across + Vector3.UnitY * -TrackMeshes.FormationDepthM;
+            Quaternion facing = MathUtil.LookRotation(at.Flat);
+            _props.Add(_speedSign, foot, facing);
+            if (!_signNumbers.TryGetValue(limit, out Mesh? number)) _signNumbers[limit] = number = PropMeshes.SignNumber(limit);
+            Vector3 face = PropMeshes.SignFaceCentre + new Vector3(0f, 0f, 0.02f);
+            _props.Add(number, foot + Vector3.Transform(face, facing), facing);
+        }
+
+        private void Station(RouteStation s)
+        {
+            LineGeometry line = _geometry[s.Place.Line];
+            float side = s.LeftSide ? -1f : 1f;
+            RailPose mid = line.PoseAt(s.Place.AtM + s.LengthM * 0.5f);
+            Quaternion platformTurn = MathUtil.LookRotation(side > 0f ? mid.Flat : -mid.Flat);
+            const float PlatformWidthM = 6f;
+            _props.Add(PropMeshes.Platform(s.LengthM, PlatformWidthM), mid.Position + mid.Right * (side * PropMeshes.PlatformEdgeFromTrackM), platformTurn);
+
+            float buildingAcross = PropMeshes.PlatformEdgeFromTrackM + PlatformWidthM + 4.5f;
+            Vector3 building = mid.Position + mid.Right * (side * buildingAcross);
+            building.Y = MathF.Max(mid.Position.Y + PropMeshes.PlatformHeightM - 0.3f, _terrain.HeightAt(building.X, building.Z));
+            _props.Add(PropMeshes.StationBuilding(MathF.Min(26f, s.LengthM * 0.3f)), building, MathUtil.LookRotation(-mid.Right * side));
+            var centre = new Vector2(mid.Position.X, mid.Position.Z);
+            _keepClear.Add((centre + new Vector2(mid.Right.X, mid.Right.Z) * side * 12f, s.LengthM * 0.5f + 12f));
+
+            Transform parent = new GameObject("Station-" + s.Id, _markers).Transform;
+            float sideMarkerAt = MathF.Max(0f, s.Place.AtM - 60f);
+            ImpliedMarker("StationSide-" + s.Id, s.LeftSide ? eTRIGGER_STATE.LeftTrainStationTrigger : eTRIGGER_STATE.RightTrainStationTrigger,
+                new TrackPlace(s.Place.Line, sideMarkerAt), RouteDefaults.MarkerLengthM, parent);
+            GameObject stop = ImpliedMarker("StationStop-" + s.Id, eTRIGGER_STATE.StationStop,
+                new TrackPlace(s.Place.Line, s.StopAtM - s.StopLengthM), s.StopLengthM, parent);
+
+            // The stop board stands at the platform edge where the front of the train should come to rest.
+            _stopBoard ??= StopBoardMesh();
+            RailPose stopAt = line.PoseAt(s.StopAtM);
+            var board = new GameObject("StopPoint-" + s.Id, parent);
+            board.Transform.SetPositionAndRotation(stopAt.Position + stopAt.Right * (side * (PropMeshes.PlatformEdgeFromTrackM + 0.6f)) + Vector3.UnitY * PropMeshes.PlatformHeightM,
+                MathUtil.LookRotation(stopAt.Flat));
+            board.AddComponent<MeshRenderer>().Mesh = _stopBoard;
+
+            if (s.Index == 0)
+            {
+                _manager.StationTrigger = stop;
+                _manager.StationStopPoint = board;
+                _manager.mb_IsStationLeftSide = s.LeftSide;
+            }
+        }
+
+        private void Crossing(RouteCrossing c)
+        {
+            RailPose at = _geometry.PoseAt(c.Place);
+            (float min, float max) = TrackSpan(c.Place.Line);
+            Quaternion frame = MathUtil.LookRotation(at.Flat);
+            Vector3 origin = at.Position;
+
+            Mesh deck = TerrainMeshes.LevelCrossing(min, max);
+            _props.Add(deck, origin, frame);
+            _keepClear.Add((new Vector2(origin.X, origin.Z), 30f));
+
+            if (c.Barriers)
+            {
+                _barrier ??= PropMeshes.Barrier();
+                Transform crossing = new GameObject("Crossing-" + c.Id, _scenery).Transform;
+                crossing.SetPositionAndRotation(origin, frame);
+                Barrier(crossing, new Vector3(min - 4f, -TrackMeshes.FormationDepthM, 3.9f), 90f, 0);
+                Barrier(crossing, new Vector3(max + 4f, -TrackMeshes.FormationDepthM, -3.9f), -90f, 1);
+            }
+
+            if (c.HornZoneM > 0f)
+            {
+                Transform parent = new GameObject("CrossingMarkers-" + c.Id, _markers).Transform;
+                float hornFrom = c.Place.AtM - c.HornZoneM;
+                ImpliedMarker("HornZone-" + c.Id, eTRIGGER_STATE.Horn, new TrackPlace(c.Place.Line, hornFrom), MathF.Max(RouteDefaults.MarkerLengthM, c.HornZoneM - 8f), parent);
+                ImpliedMarker("GateClose-" + c.Id, eTRIGGER_STATE.HornGateClose, new TrackPlace(c.Place.Line, hornFrom), RouteDefaults.MarkerLengthM, parent);
+            }
+        }
+
+        private void Barrier(Transform crossing, Vector3 local, float yawDeg, int index)
+        {
+            BarrierArt art = _barrier!;
+            var post = new GameObject("Barrier" + index, crossing);
+            post.Transform.LocalPosition = local;
+            post.Transform.LocalRotation = MathUtil.FromEuler(0f, yawDeg, 0f);
+            post.AddComponent<MeshRenderer>().Mesh = art.Post;
+            var arm = new GameObject("Arm" + index, post.Transform);
+            arm.Transform.LocalPosition = art.Pivot;
+            // Raised: the boom stands almost upright until the horn zone closes it.
+            arm.Transform.LocalRotation = MathUtil.FromEuler(0f, 0f, 82f);
+            arm.AddComponent<MeshRenderer>().Mesh = art.Boom;
+        }
+
+        private void Signal(RouteSignal s)
+        {
+            _signal ??= PropMeshes.Signal();
+            RailPose at = _geometry.PoseAt(s.Place);
+            (float min, float max) = TrackSpan(s.Place.Line);
+            float across = s.LeftSide ? min - 2.8f : max + 2.8f;
+            var go = new GameObject("Signal-" + s.Id, _scenery);
+            go.Transform.SetPositionAndRotation(at.Position + at.Right * across + Vector3.UnitY * -TrackMeshes.FormationDepthM, MathUtil.LookRotation(at.Flat));
+            go.AddComponent<MeshRenderer>().Mesh = _signal.Post;
+            Material[] lenses = [LensRed, LensYellow, LensGreen];
+            for (int i = 0; i < 3; i++)
+            {
+                var lens = new GameObject("Lens" + i, go.Transform);
+                lens.Transform.LocalPosition = _signal.LensPositions[i];
+                MeshRenderer r = lens.AddComponent<MeshRenderer>();
+                r.Mesh = _signal.Lens;
+                r.Material = lenses[i];
+            }
+            Transform parent = new GameObject("SignalMarkers-" + s.Id, _markers).Transform;
+            ImpliedMarker("SignalAlert-" + s.Id, eTRIGGER_STATE.TrainSignalAlert, new TrackPlace(s.Place.Line, s.Place.AtM - s.AlertM), RouteDefaults.MarkerLengthM, parent);
+            ImpliedMarker("SignalPassed-" + s.Id, eTRIGGER_STATE.TrainSignalAlertExit, s.Place, RouteDefaults.MarkerLengthM, parent);
+        }
+
+        private void RoadCar(RouteRoadCar c)
+        {
+            _car ??= CarMesh();
+            var points = new List<Vector3>();
+            if (c.Crossing != null)
+            {
+                RouteCrossing crossing = _route.Crossings.First(x => x.Id == c.Crossing);
+                RailPose at = _geometry.PoseAt(crossing.Place);
+                (float min, float max) = TrackSpan(crossing.Place.Line);
+                Vector3 lane = at.Flat * 1.7f;
+                for (float x = min - crossing.RoadLengthM; x <= max + crossing.RoadLengthM + 0.1f; x += 8f)
+                {
+                    Vector3 p = at.Position + at.Right * x + lane;
+                    points.Add(new Vector3(p.X, RoadHeight(p, at.Position.Y, x, min, max), p.Z));
+                }
+            }
+            else
+            {
+                foreach (Vector2 p in c.Path) points.Add(new Vector3(p.X, _terrain.HeightAt(p.X, p.Y), p.Y));
+            }
+            var go = new GameObject("RoadCar-" + c.Id, _scenery) { Tag = ObstacleTag };
+            go.AddComponent<MeshRenderer>().Mesh = _car;
+            BoxCollider box = go.AddComponent<BoxCollider>();
+            box.Size = new Vector3(1.9f, 1.6f, 4.3f);
+            box.Center = new Vector3(0f, 0.9f, 0f);
+            PathFollower follower = go.AddComponent<PathFollower>();
+            follower.Points.AddRange(points);
+            follower.SpeedMps = c.SpeedMps;
+            follower.OrientToPath = true;
+            go.Transform.SetPositionAndRotation(points[0], MathUtil.LookRotation(points[1] - points[0]));
+            _cars[c.Id] = follower;
+            if (c.StartMarker is TrackPlace start)
+                ImpliedMarker("CarStart-" + c.Id, eTRIGGER_STATE.AICarStart, start, RouteDefaults.MarkerLengthM)
+                    .AddComponent<TrainAIEnableOnTrigger>()._CarsAIScript = [follower];
+        }
+
+        /// <summary>Road height across a crossing: level with the rails over the deck, the ground beyond it.</summary>
+        private float RoadHeight(Vector3 p, float railY, float across, float min, float max)
+        {
+            if (across >= min - 3.2f && across <= max + 3.2f) return railY;
+            return _terrain.HeightAt(p.X, p.Z) + 0.06f;
+        }
+
+        /// <summary>
+        /// A computer-driven train standing at its place, facing the way it will run, with waypoints along its track
+        /// every few metres to where it stops, and its start marker.
+        /// </summary>
+        private void AiTrain(RouteAiTrain t)
+        {
+            LineGeometry line = _geometry[t.Place.Line];
+            float direction = t.ToM >= t.Place.AtM ? 1f : -1f;
+            RailPose at = line.PoseAt(t.Place.AtM);
+            GameObject train = TrainBuilder.BuildComputerTrain(t.Template, t.Coaches, "AITrain-" + t.Id);
+            train.Transform.SetParent(_scenery, keepWorldPose: false);
+            train.Transform.SetPositionAndRotation(at.Position, MathUtil.LookRotation(at.Tangent * direction, at.Up));
+            Transform path = new GameObject("AITrainPath-" + t.Id, _scenery).Transform;
+            var waypoints = new List<Transform>();
+            float span = MathF.Abs(t.ToM - t.Place.AtM);
+            int steps = Math.Max(1, (int)MathF.Ceiling(span / t.WaypointSpacingM));
+            for (int i = 1; i <= steps; i++)
+            {
+                var point = new GameObject("WayPoint" + i, path);
+                point.Transform.Position = line.PoseAt(t.Place.AtM + direction * span * i / steps).Position;
+                waypoints.Add(point.Transform);
+            }
+            AIWayPointMovement movement = train.GetComponent<AIWayPointMovement>()!;
+            movement._WayPoints = [.. waypoints];
+            movement.mf_Speed = t.SpeedMps;
+            movement.mb_IsOrientToPath = true;
+            _aiTrains[t.Id] = movement;
+            if (t.StartMarker is TrackPlace start)
+                ImpliedMarker("AITrainStart-" + t.Id, eTRIGGER_STATE.AITrainStart, start, RouteDefaults.MarkerLengthM)
+                    .AddComponent<TrainAIEnableOnTrigger>()._TrainAIScript = movement;
+        }
+
+        /// <summary>Start markers written in the markers list find what they start once everything is built.</summary>
+        private void WireStartMarkers()
+        {
+            foreach ((RouteMarker m, GameObject go) in _startMarkers)
+            {
+                TrainAIEnableOnTrigger enable = go.AddComponent<TrainAIEnableOnTrigger>();
+                if (m.Train != null) enable._TrainAIScript = _aiTrains.GetValueOrDefault(m.Train);
+                var cars = new List<PathFollower>();
+                foreach (string car in m.Cars)
+                {
+                    if (_cars.TryGetValue(car, out PathFollower? follower)) cars.Add(follower);
+                }
+                enable._CarsAIScript = [.. cars];
+            }
+        }
+
+        private static Mesh StopBoardMesh()
+        {
+            var b = new MeshBuilder();
+            b.AddCylinder(Vector3.Zero, Vector3.UnitY * 1.9f, 0.04f, 6, new Color(0.45f, 0.47f, 0.50f));
+            b.AddBox(new Vector3(0f, 2.15f, 0f), new Vector3(0.6f, 0.6f, 0.05f), new Color(0.12f, 0.30f, 0.62f));
+            b.AddBox(new Vector3(0f, 2.15f, 0.03f), new Vector3(0.44f, 0.12f, 0.02f), new Color(0.97f, 0.97f, 0.95f));
+            return b.Build("StopBoard");
+        }
+
+        private static Mesh CarMesh()
+        {
+            var b = new MeshBuilder();
+            var paint = new Color(0.20f, 0.42f, 0.75f);
+            var glass = new Color(0.18f, 0.22f, 0.28f);
+            var tyre = new Color(0.08f, 0.08f, 0.08f);
+            b.AddBox(new Vector3(0f, 0.65f, 0f), new Vector3(1.8f, 0.7f, 4.2f), paint);
+            b.AddBox(new Vector3(0f, 1.25f, 0.3f), new Vector3(1.6f, 0.55f, 2.2f), glass);
+            b.AddBox(new Vector3(0f, 1.54f, 0.3f), new Vector3(1.62f, 0.05f, 2.1f), paint);
+            for (int i = 0; i < 4; i++)
+            {
+                float x = i % 2 == 0 ? -0.9f : 0.9f, z = i < 2 ? -1.35f : 1.35f;
+                b.AddCylinder(new Vector3(x - 0.12f, 0.34f, z), Vector3.UnitX * 0.24f, 0.34f, 10, tyre);
+            }
+            b.AddBox(new Vector3(-0.6f, 0.75f, -2.11f), new Vector3(0.35f, 0.15f, 0.02f), new Color(1f, 0.97f, 0.85f));
+            b.AddBox(new Vector3(0.6f, 0.75f, -2.11f), new Vector3(0.35f, 0.15f, 0.02f), new Color(1f, 0.97f, 0.85f));
+            return b.Build("RoadCar");
+        }
+    }
+}

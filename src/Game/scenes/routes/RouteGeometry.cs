@@ -1,0 +1,273 @@
+using System.Numerics;
+using Railvane.Engine.Core;
+
+namespace Railvane.Scenes.Routes;
+
+/// <summary>A point on the rail: where it is, which way the line runs (tilted by the grade), its up, and its heading over the ground.</summary>
+public readonly record struct RailPose(Vector3 Position, Vector3 Tangent, Vector3 Up, float HeadingDeg)
+{
+    /// <summary>Across the track to the right of the running direction, level.</summary>
+    public Vector3 Right
+    {
+        get
+        {
+            float yaw = HeadingDeg * MathUtil.Deg2Rad;
+            return new Vector3(MathF.Cos(yaw), 0f, -MathF.Sin(yaw));
+        }
+    }
+
+    /// <summary>The running direction over the ground.</summary>
+    public Vector3 Flat
+    {
+        get
+        {
+            float yaw = HeadingDeg * MathUtil.Deg2Rad;
+            return new Vector3(-MathF.Sin(yaw), 0f, -MathF.Cos(yaw));
+        }
+    }
+}
+
+/// <summary>
+/// One rail piece as it is laid: its start, heading, length along the rail, signed curvature (1/R, positive
+/// turning right) and rise per metre of run — the same description the rail physics uses, so a piece built from
+/// it lies exactly where the route's distances say. <see cref="SourcePiece"/> is the file's piece it came from.
+/// </summary>
+public sealed record LaidPiece(Vector3 Start, float HeadingDeg, float LengthM, float Curvature, float Grade, float StartM, int SourcePiece)
+{
+    public float EndM => StartM + LengthM;
+
+    public RailPose PoseAt(float localM)
+    {
+        float cosGrade = 1f / MathF.Sqrt(1f + Grade * Grade);
+        float d = Math.Clamp(localM, 0f, LengthM);
+        float h = d * cosGrade;
+        float x = Curvature * h;
+        float along, side;
+        if (MathF.Abs(x) < 1e-3f)
+        {
+            float x2 = x * x;
+            along = h * (1f - x2 / 6f);
+            side = h * (x / 2f - x * x2 / 24f);
+        }
+        else
+        {
+            along = MathF.Sin(x) / Curvature;
+            side = (1f - MathF.Cos(x)) / Curvature;
+        }
+        float yaw = HeadingDeg * MathUtil.Deg2Rad;
+        var heading0 = new Vector3(-MathF.Sin(yaw), 0f, -MathF.Cos(yaw));
+        var right0 = new Vector3(-heading0.Z, 0f, heading0.X);
+        (float sin, float cos) = MathF.SinCos(x);
+        Vector3 horizontal = heading0 * cos + right0 * sin;
+        Vector3 position = Start + heading0 * along + right0 * side + Vector3.UnitY * (Grade * h);
+        Vector3 tangent = (horizontal + Vector3.UnitY * Grade) * cosGrade;
+        Vector3 up = (Vector3.UnitY - horizontal * Grade) * cosGrade;
+        return new RailPose(position, tangent, up, HeadingDeg - x * MathUtil.Rad2Deg);
+    }
+}
+
+/// <summary>A line laid out: its pieces end to end, cut where junctions leave or join it.</summary>
+public sealed class LineGeometry
+{
+    internal LineGeometry(RouteLine line, List<LaidPiece> pieces)
+    {
+        Line = line;
+        Pieces = pieces;
+        LengthM = pieces.Count == 0 ? 0f : pieces[^1].EndM;
+    }
+
+    public RouteLine Line { get; }
+    public string Id => Line.Id;
+    public IReadOnlyList<LaidPiece> Pieces { get; private set; }
+    public float LengthM { get; }
+
+    public RailPose PoseAt(float distanceM) => PieceAt(distanceM, out float local).PoseAt(local);
+
+    public LaidPiece PieceAt(float distanceM, out float localM)
+    {
+        IReadOnlyList<LaidPiece> pieces = Pieces;
+        int lo = 0, hi = pieces.Count - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) >> 1;
+            if (pieces[mid].StartM <= distanceM) lo = mid;
+            else hi = mid - 1;
+        }
+        LaidPiece p = pieces[lo];
+        localM = Math.Clamp(distanceM - p.StartM, 0f, p.LengthM);
+        return p;
+    }
+
+    /// <summary>Cuts the piece under each distance there, so a junction starts or ends exactly at a piece end.</summary>
+    internal void SplitAt(IEnumerable<float> distances)
+    {
+        var pieces = new List<LaidPiece>(Pieces);
+        foreach (float d in distances)
+        {
+            for (int i = 0; i < pieces.Count; i++)
+            {
+                LaidPiece p = pieces[i];
+                float local = d - p.StartM;
+                if (local <= SplitToleranceM || local >= p.LengthM - SplitToleranceM) continue;
+                RailPose at = p.PoseAt(local);
+                pieces[i] = p with { LengthM = local };
+                pieces.Insert(i + 1, p with { Start = at.Position, HeadingDeg = at.HeadingDeg, LengthM = p.LengthM - local, StartM = d });
+                break;
+            }
+        }
+        Pieces = pieces;
+    }
+
+    private const float SplitToleranceM = 0.01f;
+}
+
+/// <summary>Every line of a route laid out, so anything placed at a distance can be found in the world.</summary>
+public sealed class RouteGeometry
+{
+    /// <summary>How closely a rejoining line must meet its target, as the rail network joins pieces.</summary>
+    public const float JoinToleranceM = 0.05f;
+    public const float JoinToleranceDeg = 1f;
+
+    private readonly Dictionary<string, LineGeometry> _lines = new(StringComparer.Ordinal);
+
+    private RouteGeometry(List<LineGeometry> ordered)
+    {
+        Lines = ordered;
+        foreach (LineGeometry g in ordered) _lines[g.Id] = g;
+    }
+
+    public IReadOnlyList<LineGeometry> Lines { get; }
+
+    public LineGeometry? Find(string id) => _lines.TryGetValue(id, out LineGeometry? g) ? g : null;
+
+    public LineGeometry this[string id] => _lines[id];
+
+    public RailPose PoseAt(TrackPlace place) => _lines[place.Line].PoseAt(place.AtM);
+
+    /// <summary>Lays out every line; a line that cannot be laid is a content fault naming it.</summary>
+    internal static RouteGeometry Build(Route route)
+    {
+        var laid = new List<LineGeometry>();
+        var byId = new Dictionary<string, LineGeometry>(StringComparer.Ordinal);
+        foreach (RouteLine line in route.Lines)
+        {
+            string item = $"lines[{line.Index}]";
+            if (byId.ContainsKey(line.Id)) throw new ContentFault(item, $"duplicate id '{line.Id}'");
+            List<LaidPiece> pieces;
+            if (line.Start is LineStart start)
+            {
+                pieces = Lay(start.Position, start.HeadingDeg, line.Pieces);
+            }
+            else if (line.From is TrackPlace from)
+            {
+                LineGeometry parent = Earlier(from.Line, byId, route, item, "from");
+                RouteCheck.Within(parent, from.AtM, item + ".from");
+                RailPose pose = parent.PoseAt(from.AtM);
+                pieces = Lay(pose.Position, pose.HeadingDeg, line.Pieces);
+            }
+            else
+            {
+                ParallelTo beside = line.Parallel!.Value;
+                LineGeometry parent = Earlier(beside.Line, byId, route, item, "parallel");
+                pieces = Beside(parent, beside.OffsetM, item);
+            }
+            var geometry = new LineGeometry(line, pieces);
+            laid.Add(geometry);
+            byId[line.Id] = geometry;
+        }
+
+        // Junctions must fall on piece ends: cut every line where another leaves it or joins it.
+        foreach (LineGeometry g in laid)
+        {
+            var cuts = new List<float>();
+            foreach (RouteLine other in route.Lines)
+            {
+                if (other.From is TrackPlace f && f.Line == g.Id) cuts.Add(f.AtM);
+                if (other.JoinsAt is TrackPlace j && j.Line == g.Id) cuts.Add(j.AtM);
+            }
+            if (cuts.Count > 0) g.SplitAt(cuts);
+        }
+
+        foreach (LineGeometry g in laid)
+        {
+            if (g.Line.JoinsAt is not TrackPlace join) continue;
+            string item = $"lines[{g.Line.Index}]";
+            if (!byId.TryGetValue(join.Line, out LineGeometry? target)) throw new ContentFault(item + ".joins", $"unknown line '{join.Line}'");
+            if (target == g) throw new ContentFault(item + ".joins", "a line cannot join itself");
+            RouteCheck.Within(target, join.AtM, item + ".joins");
+            RailPose end = g.PoseAt(g.LengthM);
+            RailPose meet = target.PoseAt(join.AtM);
+            float gap = Vector3.Distance(end.Position, meet.Position);
+            if (gap > JoinToleranceM)
+                throw new ContentFault(item, $"ends {JsonFields.Metres(gap)} m from line '{join.Line}' at {JsonFields.Metres(join.AtM)} m; it must meet it within {JsonFields.Metres(JoinToleranceM)} m");
+            float turn = MathF.Abs(MathUtil.Wrap360(end.HeadingDeg - meet.HeadingDeg + 180f) - 180f);
+            if (turn > JoinToleranceDeg)
+                throw new ContentFault(item, $"meets line '{join.Line}' at {JsonFields.Metres(join.AtM)} m {JsonFields.Metres(turn)}° off its heading; it must run within {JsonFields.Metres(JoinToleranceDeg)}°");
+        }
+        return new RouteGeometry(laid);
+    }
+
+    private static LineGeometry Earlier(string id, Dictionary<string, LineGeometry> byId, Route route, string item, string field)
+    {
+        if (byId.TryGetValue(id, out LineGeometry? g)) return g;
+        if (route.FindLine(id) != null) throw new ContentFault(item + "." + field, $"line '{id}' must be listed before the lines that start from it");
+        throw new ContentFault(item + "." + field, $"unknown line '{id}'");
+    }
+
+    private static List<LaidPiece> Lay(Vector3 start, float headingDeg, IReadOnlyList<RoutePiece> pieces)
+    {
+        var laid = new List<LaidPiece>(pieces.Count);
+        Vector3 position = start;
+        float heading = headingDeg;
+        float distance = 0f;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            RoutePiece p = pieces[i];
+            float curvature = p.Kind == PieceKind.Straight ? 0f : (p.TurnsRight ? 1f : -1f) / p.RadiusM;
+            var piece = new LaidPiece(position, heading, p.LengthM, curvature, p.RisePerM, distance, i);
+            laid.Add(piece);
+            RailPose end = piece.PoseAt(piece.LengthM);
+            position = end.Position;
+            heading = end.HeadingDeg;
+            distance = piece.EndM;
+        }
+        return laid;
+    }
+
+    /// <summary>
+    /// The other track of a double line: straights as long as the neighbour's, curves about the same centres (tighter
+    /// on the inside), and grades that rise as much over each piece so both tracks stay level with each other.
+    /// </summary>
+    private static List<LaidPiece> Beside(LineGeometry parent, float offsetM, string item)
+    {
+        var laid = new List<LaidPiece>(parent.Pieces.Count);
+        RailPose first = parent.PoseAt(0f);
+        Vector3 position = first.Position + first.Right * offsetM;
+        float heading = first.HeadingDeg;
+        float distance = 0f;
+        foreach (LaidPiece p in parent.Pieces)
+        {
+            float run = p.LengthM / MathF.Sqrt(1f + p.Grade * p.Grade);
+            float curvature = 0f, grade = p.Grade, length = p.LengthM;
+            if (p.Curvature != 0f)
+            {
+                float radius = 1f / MathF.Abs(p.Curvature);
+                float sign = MathF.Sign(p.Curvature);
+                float mine = radius - sign * offsetM;
+                if (mine < 50f)
+                    throw new ContentFault(item, $"an offset of {JsonFields.Metres(offsetM)} m leaves a radius of {JsonFields.Metres(mine)} m beside lines[{parent.Line.Index}].pieces[{p.SourcePiece}]; keep it 50 m or more");
+                float myRun = run * mine / radius;
+                grade = p.Grade * run / myRun;
+                curvature = sign / mine;
+                length = myRun * MathF.Sqrt(1f + grade * grade);
+            }
+            var piece = new LaidPiece(position, heading, length, curvature, grade, distance, p.SourcePiece);
+            laid.Add(piece);
+            RailPose end = piece.PoseAt(length);
+            position = end.Position;
+            heading = end.HeadingDeg;
+            distance = piece.EndM;
+        }
+        return laid;
+    }
+}

@@ -1,0 +1,388 @@
+using System.Numerics;
+using System.Text.Json;
+using Railvane.Core;
+
+namespace Railvane.Scenes.Routes;
+
+/// <summary>Turns a route file's JSON into the route's records; the shape of every item is checked on the way.</summary>
+internal static class RouteReader
+{
+    public const string InstructionKind = "Instruction";
+
+    private static readonly string[] Sides = ["left", "right"];
+    private static readonly string[] PoleKinds = ["none", "catenary", "telegraph"];
+    private static readonly string[] Directions = Enum.GetNames<eDIRECTION_TO_CHANGE>();
+
+    /// <summary>Parameters a marker may carry, and the kinds each one belongs to.</summary>
+    private static readonly (string Field, eTRIGGER_STATE[] Kinds, bool Instruction)[] MarkerParameters =
+    [
+        ("speedLimit", [eTRIGGER_STATE.SpeedLimiter], false),
+        ("direction", [eTRIGGER_STATE.DirectionChangeEnable, eTRIGGER_STATE.DirectionChangeDisable], false),
+        ("fakeDirection", [eTRIGGER_STATE.DirectionChangeEnable], false),
+        ("junction", [eTRIGGER_STATE.DirectionChangeEnable, eTRIGGER_STATE.DirectionChangeDisable], false),
+        ("crossing", [eTRIGGER_STATE.HornGateClose], false),
+        ("train", [eTRIGGER_STATE.AITrainStart], false),
+        ("cars", [eTRIGGER_STATE.AICarStart], false),
+        ("signal", [eTRIGGER_STATE.TrainSignalAlert, eTRIGGER_STATE.TrainSignalAlertExit, eTRIGGER_STATE.TrainSignalAlertMP, eTRIGGER_STATE.TrainSignalAlertExitMP], false),
+        ("camera", [eTRIGGER_STATE.StaticCameraEntry], false),
+        ("instruction", [], true),
+    ];
+
+    public static Route Read(JsonElement root, string fileName, string sceneName)
+    {
+        var top = new JsonFields(root, "");
+        top.OptString("description");
+        LevelInfo level = ReadLevel(top.Object("level"));
+        var lines = new List<RouteLine>();
+        foreach (JsonFields f in top.Objects("lines", required: true)) lines.Add(ReadLine(f, lines.Count));
+        if (lines.Count == 0) throw top.Fault("'lines' is empty; a route needs at least one line");
+
+        var markers = new List<RouteMarker>();
+        foreach (JsonFields f in top.Objects("markers")) markers.Add(ReadMarker(f, markers.Count));
+        var stations = new List<RouteStation>();
+        foreach (JsonFields f in top.Objects("stations")) stations.Add(ReadStation(f, stations.Count));
+        var crossings = new List<RouteCrossing>();
+        foreach (JsonFields f in top.Objects("crossings")) crossings.Add(ReadCrossing(f, crossings.Count));
+        var signals = new List<RouteSignal>();
+        foreach (JsonFields f in top.Objects("signals")) signals.Add(ReadSignal(f, signals.Count));
+        var trains = new List<RouteAiTrain>();
+        foreach (JsonFields f in top.Objects("aiTrains")) trains.Add(ReadAiTrain(f, trains.Count));
+        var cars = new List<RouteRoadCar>();
+        foreach (JsonFields f in top.Objects("roadCars")) cars.Add(ReadRoadCar(f, cars.Count));
+        TrackPlace playerStart = Place(top.Object("playerStart"));
+        var views = new List<CameraView>();
+        foreach (JsonFields f in top.Objects("cameraViews", required: true)) views.Add(ReadView(f));
+        if (views.Count == 0) throw top.Fault("'cameraViews' is empty; the opening fly-by needs at least one view");
+        RouteScenery scenery = top.OptObject("scenery") is JsonFields s ? ReadScenery(s) : new RouteScenery();
+        top.Done();
+
+        return new Route
+        {
+            FileName = fileName,
+            SceneName = sceneName,
+            Level = level,
+            Lines = lines,
+            Markers = markers,
+            Stations = stations,
+            Crossings = crossings,
+            Signals = signals,
+            AiTrains = trains,
+            RoadCars = cars,
+            PlayerStart = playerStart,
+            CameraViews = views,
+            Scenery = scenery,
+        };
+    }
+
+    private static LevelInfo ReadLevel(JsonFields f)
+    {
+        int number = f.Int("number");
+        if (number < 1) throw f.Fault($"'number' is {number}; levels count from 1");
+        List<float> limits = f.Numbers("timeLimits", required: true);
+        if (limits.Count == 0) throw f.Fault("'timeLimits' is empty; give at least one time limit in seconds");
+        var seconds = new int[limits.Count];
+        for (int i = 0; i < limits.Count; i++)
+        {
+            if (!(limits[i] >= 1f) || limits[i] != MathF.Floor(limits[i])) throw new ContentFault(JsonFields.Child(f.Item, $"timeLimits[{i}]"), $"{JsonFields.Metres(limits[i])} is not a whole number of seconds above 0");
+            seconds[i] = (int)limits[i];
+        }
+        int stops = f.Int("stops");
+        if (stops < 1) throw f.Fault($"'stops' is {stops}; a level needs at least one stop");
+        int maxXp = f.Int("maxXp");
+        int maxCoins = f.Int("maxCoins");
+        if (maxXp < 1) throw f.Fault($"'maxXp' is {maxXp}; it must be above 0");
+        if (maxCoins < 0) throw f.Fault($"'maxCoins' is {maxCoins}; it cannot be negative");
+        string theme = f.String("theme");
+        f.Done();
+        return new LevelInfo(number, seconds, stops, maxXp, maxCoins, theme);
+    }
+
+    private static RouteLine ReadLine(JsonFields f, int index)
+    {
+        string id = f.String("id");
+        JsonFields? start = f.OptObject("start");
+        JsonFields? from = f.OptObject("from");
+        JsonFields? parallel = f.OptObject("parallel");
+        int ways = (start != null ? 1 : 0) + (from != null ? 1 : 0) + (parallel != null ? 1 : 0);
+        if (ways != 1) throw f.Fault("give exactly one of 'start', 'from' or 'parallel'");
+
+        LineStart? lineStart = null;
+        if (start != null)
+        {
+            Vector3 p = start.OptPoint("position") ?? throw start.Fault("missing field 'position'");
+            lineStart = new LineStart(p, start.Number("heading", 0f));
+            start.Done();
+        }
+        TrackPlace? branchFrom = from != null ? Place(from) : null;
+        ParallelTo? beside = null;
+        if (parallel != null)
+        {
+            beside = new ParallelTo(parallel.String("line"), parallel.Number("offset"));
+            if (MathF.Abs(beside.Value.OffsetM) < 3.5f) throw parallel.Fault($"'offset' is {JsonFields.Metres(beside.Value.OffsetM)} m; tracks side by side need at least 3.5 m between centres");
+            parallel.Done();
+        }
+
+        var pieces = new List<RoutePiece>();
+        foreach (JsonFields p in f.Objects("pieces")) pieces.Add(ReadPiece(p));
+        if (beside != null && pieces.Count > 0) throw f.Fault("a parallel line follows its neighbour's pieces; it cannot have 'pieces' of its own");
+        if (beside == null && pieces.Count == 0) throw f.Fault("missing field 'pieces'");
+
+        TrackPlace? joins = f.OptObject("joins") is JsonFields j ? Place(j) : null;
+        f.Done();
+        return new RouteLine { Index = index, Id = id, Start = lineStart, From = branchFrom, Parallel = beside, Pieces = pieces, JoinsAt = joins };
+    }
+
+    private static RoutePiece ReadPiece(JsonFields f)
+    {
+        string kind = f.String("kind");
+        float rise = ReadGrade(f);
+        RoutePiece piece;
+        switch (kind)
+        {
+            case "straight":
+            {
+                float length = f.Number("length");
+                if (!(length > 0f)) throw f.Fault($"length {JsonFields.Metres(length)} m is not above 0");
+                piece = new RoutePiece(PieceKind.Straight, length, 0f, 0f, false, rise);
+                break;
+            }
+            case "curve":
+            {
+                float radius = f.Number("radius");
+                float angle = f.Number("angle");
+                bool right = f.Choice("turn", Sides) == 1;
+                if (!(radius >= 100f)) throw f.Fault($"radius {JsonFields.Metres(radius)} m is too tight; main-line curves need 100 m or more");
+                if (!(angle > 0f && angle <= 180f)) throw f.Fault($"angle {JsonFields.Metres(angle)}° must be above 0 and at most 180");
+                float planM = radius * angle * MathF.PI / 180f;
+                piece = new RoutePiece(PieceKind.Curve, planM * MathF.Sqrt(1f + rise * rise), radius, angle, right, rise);
+                break;
+            }
+            default:
+                throw f.Fault($"unknown piece kind '{kind}' (pieces are 'straight' or 'curve')");
+        }
+        f.Done();
+        return piece;
+    }
+
+    /// <summary>A grade in per mille ("grade": 8 climbs 8 m a kilometre) or as a rise per metre ("rise": 0.008).</summary>
+    private static float ReadGrade(JsonFields f)
+    {
+        float? permille = f.OptNumber("grade");
+        float? rise = f.OptNumber("rise");
+        if (permille != null && rise != null) throw f.Fault("give 'grade' or 'rise', not both");
+        float r = permille != null ? permille.Value / 1000f : rise ?? 0f;
+        if (MathF.Abs(r) > 0.04f) throw f.Fault($"a grade of {JsonFields.Metres(r * 1000f)} ‰ is steeper than the 40 ‰ a passenger train can climb");
+        return r;
+    }
+
+    private static RouteMarker ReadMarker(JsonFields f, int index)
+    {
+        string kindName = f.String("kind");
+        eTRIGGER_STATE? kind = null;
+        bool instruction = kindName == InstructionKind;
+        if (!instruction)
+        {
+            if (!Enum.TryParse(kindName, ignoreCase: false, out eTRIGGER_STATE parsed) || !Enum.IsDefined(parsed) || char.IsDigit(kindName[0]))
+                throw f.Fault($"unknown kind '{kindName}'");
+            kind = parsed;
+        }
+        foreach ((string field, eTRIGGER_STATE[] kinds, bool forInstruction) in MarkerParameters)
+        {
+            bool applies = instruction ? forInstruction : kind != null && Array.IndexOf(kinds, kind.Value) >= 0;
+            if (!applies && f.Has(field)) throw f.Fault($"'{field}' does not apply to kind '{kindName}'");
+        }
+
+        TrackPlace place = Place(f, close: false);
+        float length = f.Number("length", RouteDefaults.MarkerLengthM);
+        if (!(length > 0f)) throw f.Fault($"length {JsonFields.Metres(length)} m is not above 0");
+        var marker = new RouteMarker { Index = index, Kind = kind, Place = place, LengthM = length };
+
+        switch (kind)
+        {
+            case eTRIGGER_STATE.SpeedLimiter:
+            {
+                int limit = f.Int("speedLimit");
+                if (limit < 1 || limit > 400) throw f.Fault($"speedLimit {limit} is outside 1…400");
+                marker = marker with { SpeedLimit = limit };
+                break;
+            }
+            case eTRIGGER_STATE.DirectionChangeEnable:
+                marker = marker with
+                {
+                    Direction = (eDIRECTION_TO_CHANGE)f.Choice("direction", Directions),
+                    FakeDirection = f.Has("fakeDirection") ? (eDIRECTION_TO_CHANGE)f.Choice("fakeDirection", Directions) : null,
+                    Junction = f.String("junction"),
+                };
+                break;
+            case eTRIGGER_STATE.DirectionChangeDisable:
+                marker = marker with { Direction = (eDIRECTION_TO_CHANGE)f.Choice("direction", Directions, 0), Junction = f.OptString("junction") };
+                break;
+            case eTRIGGER_STATE.HornGateClose:
+                marker = marker with { Crossing = f.String("crossing") };
+                break;
+            case eTRIGGER_STATE.AITrainStart:
+                marker = marker with { Train = f.String("train") };
+                break;
+            case eTRIGGER_STATE.AICarStart:
+            {
+                List<string> cars = f.Strings("cars");
+                if (cars.Count == 0) throw f.Fault("'cars' is empty; name the road cars this marker starts");
+                marker = marker with { Cars = cars };
+                break;
+            }
+            case eTRIGGER_STATE.TrainSignalAlert:
+                marker = marker with { Signal = f.String("signal") };
+                break;
+            case eTRIGGER_STATE.TrainSignalAlertExit or eTRIGGER_STATE.TrainSignalAlertMP or eTRIGGER_STATE.TrainSignalAlertExitMP:
+                marker = marker with { Signal = f.OptString("signal") };
+                break;
+            case eTRIGGER_STATE.StaticCameraEntry:
+                marker = marker with { Camera = f.OptObject("camera") is JsonFields c ? ReadView(c) : null };
+                break;
+            case null:
+            {
+                string name = f.String("instruction");
+                if (!Enum.TryParse(name, ignoreCase: false, out e_INSTRUCTION_TRIGGER trigger) || !Enum.IsDefined(trigger) || char.IsDigit(name[0]))
+                    throw f.Fault($"unknown instruction '{name}'");
+                marker = marker with { Instruction = trigger };
+                break;
+            }
+        }
+        f.Done();
+        return marker;
+    }
+
+    private static RouteStation ReadStation(JsonFields f, int index)
+    {
+        string id = f.String("id");
+        string name = f.String("name");
+        TrackPlace place = Place(f, close: false);
+        float length = f.Number("length");
+        if (!(length >= 40f)) throw f.Fault($"platform length {JsonFields.Metres(length)} m is under the 40 m a train needs");
+        bool left = f.Choice("side", Sides) == 0;
+        float stopAt = f.Number("stopAt", place.AtM + length - 8f);
+        float stopLength = f.Number("stopLength", RouteDefaults.StopZoneM);
+        if (!(stopLength >= 10f)) throw f.Fault($"stopLength {JsonFields.Metres(stopLength)} m is under 10 m; nobody could stop in it");
+        if (stopAt > place.AtM + length || stopAt - stopLength < place.AtM)
+            throw f.Fault($"the stop zone {Span(stopAt - stopLength, stopAt)} m is not within the platform {Span(place.AtM, place.AtM + length)} m");
+        f.Done();
+        return new RouteStation { Index = index, Id = id, Name = name, Place = place, LengthM = length, LeftSide = left, StopAtM = stopAt, StopLengthM = stopLength };
+    }
+
+    private static RouteCrossing ReadCrossing(JsonFields f, int index)
+    {
+        string id = f.String("id");
+        TrackPlace place = Place(f, close: false);
+        bool barriers = f.Bool("barriers", true);
+        float horn = f.Number("hornZone", RouteDefaults.HornZoneM);
+        float road = f.Number("roadLength", RouteDefaults.CrossingRoadM);
+        if (horn < 0f) throw f.Fault($"hornZone {JsonFields.Metres(horn)} m is negative");
+        if (!(road >= 10f)) throw f.Fault($"roadLength {JsonFields.Metres(road)} m is under 10 m");
+        f.Done();
+        return new RouteCrossing { Index = index, Id = id, Place = place, Barriers = barriers, HornZoneM = horn, RoadLengthM = road };
+    }
+
+    private static RouteSignal ReadSignal(JsonFields f, int index)
+    {
+        string id = f.String("id");
+        TrackPlace place = Place(f, close: false);
+        bool left = f.Choice("side", Sides, 1) == 0;
+        float alert = f.Number("alert", RouteDefaults.SignalAlertM);
+        if (!(alert >= 10f)) throw f.Fault($"alert {JsonFields.Metres(alert)} m is under 10 m; the driver could not stop");
+        f.Done();
+        return new RouteSignal { Index = index, Id = id, Place = place, LeftSide = left, AlertM = alert };
+    }
+
+    private static RouteAiTrain ReadAiTrain(JsonFields f, int index)
+    {
+        string id = f.String("id");
+        int template = f.Int("template");
+        if (template < 1 || template > 5) throw f.Fault($"template {template} is not a train 1…5");
+        TrackPlace place = Place(f, close: false);
+        float to = f.Number("to");
+        float speed = f.Number("speed");
+        if (!(speed > 0f && speed <= 60f)) throw f.Fault($"speed {JsonFields.Metres(speed)} m/s is outside 0…60");
+        float spacing = f.Number("waypointSpacing", RouteDefaults.WaypointSpacingM);
+        if (!(spacing >= 2f)) throw f.Fault($"waypointSpacing {JsonFields.Metres(spacing)} m is under 2 m");
+        int coaches = f.Int("coaches", 0);
+        if (coaches < 0 || coaches > 8) throw f.Fault($"coaches {coaches} is outside 0…8");
+        TrackPlace? start = f.OptObject("startMarker") is JsonFields s ? Place(s) : null;
+        f.Done();
+        if (MathF.Abs(to - place.AtM) < 1f) throw f.Fault("'to' is where the train already stands; it would not move");
+        return new RouteAiTrain { Index = index, Id = id, Template = template, Place = place, ToM = to, SpeedMps = speed, WaypointSpacingM = spacing, Coaches = coaches, StartMarker = start };
+    }
+
+    private static RouteRoadCar ReadRoadCar(JsonFields f, int index)
+    {
+        string id = f.String("id");
+        string? crossing = f.OptString("crossing");
+        List<Vector2> path = f.PlanPoints("path");
+        if ((crossing != null) == (path.Count > 0)) throw f.Fault("give a 'path' of points or the 'crossing' whose road it drives, not both and not neither");
+        if (crossing == null && path.Count < 2) throw f.Fault("'path' needs at least two points");
+        float speed = f.Number("speed", RouteDefaults.CarSpeedMps);
+        if (!(speed > 0f && speed <= 40f)) throw f.Fault($"speed {JsonFields.Metres(speed)} m/s is outside 0…40");
+        TrackPlace? start = f.OptObject("startMarker") is JsonFields s ? Place(s) : null;
+        f.Done();
+        return new RouteRoadCar { Index = index, Id = id, Crossing = crossing, Path = path, SpeedMps = speed, StartMarker = start };
+    }
+
+    private static CameraView ReadView(JsonFields f)
+    {
+        TrackPlace place = Place(f, close: false);
+        var view = new CameraView(place, f.Number("right", -12f), f.Number("up", 6f), f.Number("look", 40f));
+        f.Done();
+        return view;
+    }
+
+    private static RouteScenery ReadScenery(JsonFields f)
+    {
+        var s = new RouteScenery
+        {
+            Seed = f.Int("seed", 1),
+            TreesPerKm = f.Number("treesPerKm", 200f),
+            TreesNearM = f.Number("treesNear", 16f),
+            TreesFarM = f.Number("treesFar", 180f),
+            HillHeightM = f.Number("hillHeight", 24f),
+            HillScaleM = f.Number("hillScale", 220f),
+            Poles = (PoleKind)f.Choice("poles", PoleKinds, 2),
+        };
+        if (s.TreesPerKm < 0f || s.TreesPerKm > 3000f) throw f.Fault($"treesPerKm {JsonFields.Metres(s.TreesPerKm)} is outside 0…3000");
+        if (!(s.TreesNearM >= 6f) || !(s.TreesFarM > s.TreesNearM)) throw f.Fault("trees need 6 m ≤ treesNear < treesFar");
+        if (s.HillHeightM < 0f || s.HillHeightM > 120f) throw f.Fault($"hillHeight {JsonFields.Metres(s.HillHeightM)} m is outside 0…120");
+        if (!(s.HillScaleM >= 20f)) throw f.Fault($"hillScale {JsonFields.Metres(s.HillScaleM)} m is under 20 m");
+
+        var houses = new List<HouseGroup>();
+        foreach (JsonFields h in f.Objects("houses"))
+        {
+            TrackPlace place = Place(h, close: false);
+            bool left = h.Choice("side", Sides) == 0;
+            int count = h.Int("count", 1);
+            float distance = h.Number("distance", 30f);
+            float spacing = h.Number("spacing", RouteDefaults.HouseSpacingM);
+            if (count < 1 || count > 60) throw h.Fault($"count {count} is outside 1…60");
+            if (!(distance >= 12f)) throw h.Fault($"distance {JsonFields.Metres(distance)} m puts houses on the track; keep them 12 m or more away");
+            if (!(spacing >= 10f)) throw h.Fault($"spacing {JsonFields.Metres(spacing)} m is under 10 m; the houses would overlap");
+            h.Done();
+            houses.Add(new HouseGroup(houses.Count, place, left, count, distance, spacing));
+        }
+        var roads = new List<RouteRoad>();
+        foreach (JsonFields r in f.Objects("roads"))
+        {
+            List<Vector2> points = r.PlanPoints("points", required: true);
+            if (points.Count < 2) throw r.Fault("'points' needs at least two points");
+            r.Done();
+            roads.Add(new RouteRoad(roads.Count, points));
+        }
+        f.Done();
+        return s with { Houses = houses, Roads = roads };
+    }
+
+    private static TrackPlace Place(JsonFields f, bool close = true)
+    {
+        var place = new TrackPlace(f.String("line"), f.Number("at"));
+        if (close) f.Done();
+        return place;
+    }
+
+    private static string Span(float from, float to) => JsonFields.Metres(from) + "–" + JsonFields.Metres(to);
+}

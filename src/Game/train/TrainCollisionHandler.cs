@@ -1,0 +1,67 @@
+using Railvane.Core;
+using Railvane.Engine.Core;
+using Railvane.Engine.Physics;
+
+namespace Railvane.Train;
+
+/// <summary>
+/// The trigger handler of a car of the player's train. The engine's handler (<see cref="IsEngine"/>) keeps track
+/// of the station-stop marker it is inside, which the train's station check consumes; the other marker kinds
+/// pass it by for now.
+/// </summary>
+public sealed class TrainCollisionHandler : Component
+{
+    /// <summary>The handler that started last.</summary>
+    public static TrainCollisionHandler? mee;
+
+    /// <summary>The station-stop marker the engine last drove through without stopping.</summary>
+    public static Collider? finalStopCol;
+
+    public bool IsEngine;
+
+    /// <summary>The engine is inside a station-stop marker.</summary>
+    public bool mb_IsStationTriggered;
+
+    /// <summary>The record of the marker entered or left last (none if it had none).</summary>
+    public TriggerPropertiesForTrain? _TriggerScript;
+
+    /// <summary>The station-stop marker currently entered.</summary>
+    public Collider? _cCollider;
+
+    protected override void Start() => mee = this;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!IsEngine) return;
+        _TriggerScript = other.GetComponent<TriggerPropertiesForTrain>();
+        if (_TriggerScript == null) return;
+        if (_TriggerScript.mTriggerState == eTRIGGER_STATE.StationStop)
+        {
+            mb_IsStationTriggered = true;
+            _cCollider = other;
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!IsEngine) return;
+        _TriggerScript = other.GetComponent<TriggerPropertiesForTrain>();
+        if (_TriggerScript == null || _TriggerScript.mTriggerState != eTRIGGER_STATE.StationStop) return;
+        // A marker switched off after a completed stop also reports the engine leaving; only a live one was driven through.
+        if (_cCollider == other && other.Enabled)
+        {
+            // Driven through without the stop: the marker stays off until the crash recovery re-arms it.
+            other.Enabled = false;
+            finalStopCol = other;
+            Log.Info("++_cColliderToEnable:OnTriggerExit: " + other.Name);
+            _cCollider = null;
+        }
+        mb_IsStationTriggered = false;
+    }
+
+    /// <summary>Switches off the station-stop marker the engine is in, so the same stop cannot count twice.</summary>
+    public void DisableCollider()
+    {
+        if (_cCollider != null) _cCollider.Enabled = false;
+    }
+}

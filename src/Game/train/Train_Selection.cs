@@ -1,0 +1,12 @@
+using Railvane.Engine.Core;
+
+namespace Railvane.Train;
+
+/// <summary>The train chosen for the next level, counted from 1; it outlives scene loads.</summary>
+public sealed class Train_Selection : Component
+{
+    public const int FirstTrain = 1;
+    public const int TrainCount = 5;
+
+    public static int SelectedTrain = FirstTrain;
+}

@@ -1,0 +1,91 @@
+using Railvane.Core;
+using Railvane.Engine.Core;
+using Railvane.Engine.UI;
+using Railvane.Level;
+using Railvane.Tests.Support;
+
+namespace Railvane.Tests.Level;
+
+public sealed class LevelDataAndTimerTests
+{
+    [Theory]
+    [InlineData(100, 50, 85, 100)]
+    [InlineData(7, 4, 6, 7)]
+    [InlineData(1000, 500, 850, 1000)]
+    [InlineData(0, 0, 0, 0)]
+    public void Rewards_and_star_thresholds_follow_from_the_maxima(int maximum, int one, int two, int three)
+    {
+        using var runner = new SceneRunner();
+        LevelData data = null!;
+        runner.Scene("Data", _ =>
+        {
+            data = new GameObject(LevelData.ObjectName).AddComponent<LevelData>();
+            data._iMaximumRewards = maximum;
+            data._iMaximumXPToGainForRewards = maximum;
+        }).Load("Data");
+
+        Assert.Equal((one, two, three), (data.mi_CoinReward1, data.mi_CoinReward2, data.mi_CoinReward3));
+        Assert.Equal((one, two, three), (data.mi_XPRequired1, data.mi_XPRequired2, data.mi_XPRequired3));
+    }
+
+    [Fact]
+    public void Countdown_rounds_up_to_whole_seconds_and_counts_only_in_play()
+    {
+        using var level = new LevelFixture();
+        level.StartPlay();
+        GameTimerHandler timer = level.Find<GameTimerHandler>(LevelHud.TimerText);
+        Text text = level.Find<Text>(LevelHud.TimerText);
+
+        timer.UpdateTime(95);
+        Assert.Equal("01:35", text.Content);
+        level.Seconds(0.3);
+        Assert.Equal("01:35", text.Content);
+        level.Seconds(0.7);
+        Assert.Equal("01:34", text.Content);
+
+        GlobalVariables.mGameState = eGAME_STATE.Station;
+        level.Seconds(3);
+        Assert.Equal("01:34", text.Content);
+    }
+
+    [Fact]
+    public void Last_five_seconds_blink_between_alert_and_base_colour_every_second()
+    {
+        using var level = new LevelFixture();
+        level.StartPlay();
+        GameTimerHandler timer = level.Find<GameTimerHandler>(LevelHud.TimerText);
+        Text text = level.Find<Text>(LevelHud.TimerText);
+        timer.UpdateTime(6);
+
+        level.Seconds(0.5);
+        Assert.False(timer.isColorChange);
+        Assert.Equal(timer.BaseColor, text.Color);
+        level.Seconds(0.55);
+        Assert.True(timer.isColorChange);
+        Assert.Equal(timer.AlertColor, text.Color);
+        level.Seconds(0.9);
+        Assert.Equal(timer.AlertColor, text.Color);
+        level.Seconds(0.2);
+        Assert.Equal(timer.BaseColor, text.Color);
+        level.Seconds(1);
+        Assert.Equal(timer.AlertColor, text.Color);
+
+        timer.UpdateTime(30);
+        level.Frame();
+        Assert.False(timer.isColorChange);
+        Assert.Equal(timer.BaseColor, text.Color);
+    }
+
+    [Fact]
+    public void Free_run_countdown_starts_again_at_26_40_and_the_level_goes_on()
+    {
+        using var level = new LevelFixture(new LevelSetup { LevelMode = false });
+        level.StartPlay();
+        level.Find<GameTimerHandler>(LevelHud.TimerText).UpdateTime(1);
+
+        level.Seconds(1.05);
+
+        Assert.Equal("26:40", level.Find<Text>(LevelHud.TimerText).Content);
+        Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+    }
+}

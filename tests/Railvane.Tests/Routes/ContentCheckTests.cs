@@ -1,0 +1,93 @@
+using Railvane.Scenes.Routes;
+using static Railvane.Tests.Routes.RouteText;
+
+namespace Railvane.Tests.Routes;
+
+public sealed class ContentCheckTests
+{
+    private const string File = "Level9.json";
+
+    public static TheoryData<string, string, string> BrokenRoutes => new()
+    {
+        // The shape of items.
+        { "misspelt top-level field", Route(extra: """ "stattions": [] """), "unknown field 'stattions'" },
+        { "unknown marker kind", Route(markers: """[{"kind": "Hron", "line": "main", "at": 10}]"""), "markers[0]: unknown kind 'Hron'" },
+        { "kind given as its number", Route(markers: """[{"kind": "2", "line": "main", "at": 10}]"""), "markers[0]: unknown kind '2'" },
+        { "curve without a radius", Route(lines: MainWith("""[{"kind": "straight", "length": 100}, {"kind": "curve", "angle": 10, "turn": "left"}]""")), "lines[0].pieces[1]: missing field 'radius'" },
+        { "negative length", Route(lines: MainWith("""[{"kind": "straight", "length": -5}]""")), "lines[0].pieces[0]: length -5 m is not above 0" },
+        { "unknown piece kind", Route(lines: MainWith("""[{"kind": "spiral", "length": 50}]""")), "lines[0].pieces[0]: unknown piece kind 'spiral' (pieces are 'straight' or 'curve')" },
+        { "turn neither way", Route(lines: MainWith("""[{"kind": "curve", "radius": 400, "angle": 10, "turn": "up"}]""")), "lines[0].pieces[0]: 'turn' must be 'left' or 'right', not 'up'" },
+        { "grade and rise together", Route(lines: MainWith("""[{"kind": "straight", "length": 900, "grade": 5, "rise": 0.005}]""")), "lines[0].pieces[0]: give 'grade' or 'rise', not both" },
+        { "a grade no train climbs", Route(lines: MainWith("""[{"kind": "straight", "length": 900, "grade": 55}]""")), "lines[0].pieces[0]: a grade of 55 ‰ is steeper than the 40 ‰ a passenger train can climb" },
+        { "length as text", Route(lines: MainWith("""[{"kind": "straight", "length": "900"}]""")), "lines[0].pieces[0]: 'length' must be a number" },
+        { "a parameter of another kind", Route(markers: """[{"kind": "Horn", "line": "main", "at": 10, "speedLimit": 50}]"""), "markers[0]: 'speedLimit' does not apply to kind 'Horn'" },
+        { "speed limit without its limit", Route(markers: """[{"kind": "SpeedLimiter", "line": "main", "at": 10}]"""), "markers[0]: missing field 'speedLimit'" },
+        { "line started two ways", Route(lines: """[{"id": "main", "start": {"position": [0, 0, 0]}, "parallel": {"line": "x", "offset": 4.5}, "pieces": []}]"""), "lines[0]: give exactly one of 'start', 'from' or 'parallel'" },
+
+        // Places on the track.
+        { "marker beyond the line's end", Route(markers: """[{"kind": "Horn", "line": "main", "at": 5200}]"""), "markers[0]: at 5200 m, beyond the end of line 'main' (757.08 m)" },
+        { "marker running off the end", Route(markers: """[{"kind": "Horn", "line": "main", "at": 740, "length": 30}]"""), "markers[0]: runs to 770 m, beyond the end of line 'main' (757.08 m)" },
+        { "marker before the start", Route(markers: """[{"kind": "Horn", "line": "main", "at": -3}]"""), "markers[0]: at -3 m, before the start of line 'main'" },
+        { "marker on an unknown line", Route(markers: """[{"kind": "Horn", "line": "mian", "at": 10}]"""), "markers[0]: unknown line 'mian'" },
+        { "player start off the line", Route(playerStart: """{"line": "main", "at": 900}"""), "playerStart: at 900 m, beyond the end of line 'main' (757.08 m)" },
+
+        // Ids and references.
+        { "duplicate line id", Route(lines: "[" + MainLine + "," + MainLine + "]"), "lines[1]: duplicate id 'main'" },
+        { "duplicate station id", Route(stations: "[" + Station + """, {"id": "alder", "name": "Birch", "line": "main", "at": 20, "length": 60, "side": "right"}]"""), "stations[1]: duplicate id 'alder'" },
+        { "start marker of a train nobody defined", Route(markers: """[{"kind": "AITrainStart", "line": "main", "at": 10, "train": "ghost"}]"""), "markers[0]: unknown computer-driven train 'ghost'" },
+        { "junction marker on a line without a junction", Route(markers: """[{"kind": "DirectionChangeEnable", "line": "main", "at": 10, "direction": "Left", "junction": "main"}]"""), "markers[0]: line 'main' does not leave another line, so it has no junction" },
+        { "branch from a line listed after it", Route(lines: """[{"id": "spur", "from": {"line": "main", "at": 100}, "pieces": [{"kind": "straight", "length": 50}]}, """ + MainLine + "]"), "lines[0].from: line 'main' must be listed before the lines that start from it" },
+        { "unknown theme", Route(level: """{"number": 3, "timeLimits": [120], "stops": 1, "maxXp": 500, "maxCoins": 50, "theme": "Dusk"}"""), "level: unknown theme 'Dusk' (themes: Daylight, Evening, Snowy, Desert)" },
+        { "more stops than stations", Route(level: """{"number": 3, "timeLimits": [120], "stops": 2, "maxXp": 500, "maxCoins": 50, "theme": "Daylight"}"""), "level: 'stops' is 2 but the route has 1 station; the level could never be completed" },
+
+        // Geometry that cannot be laid or used.
+        { "stations overlapping", Route(stations: "[" + Station + """, {"id": "birch", "name": "Birch", "line": "main", "at": 650, "length": 100, "side": "right"}]"""), "stations[1]: platform 650–750 m overlaps station 'Alder' (600–700 m) on line 'main'" },
+        { "platform on the curve", Route(stations: """[{"id": "alder", "name": "Alder", "line": "main", "at": 380, "length": 100, "side": "left"}]"""), "stations[0]: the platform 380–480 m on line 'main' lies on a curve or a grade (lines[0].pieces[1]); platforms need level straight track" },
+        { "stop zone outside the platform", Route(stations: """[{"id": "alder", "name": "Alder", "line": "main", "at": 600, "length": 100, "side": "left", "stopAt": 720}]"""), "stations[0]: the stop zone 680–720 m is not within the platform 600–700 m" },
+        { "double track inside a tight curve", Route(lines: "[" + MainLine + """, {"id": "up", "parallel": {"line": "main", "offset": 260}}]"""), "lines[1]: an offset of 260 m leaves a radius of 40 m beside lines[0].pieces[1]; keep it 50 m or more" },
+        { "rejoin that misses", Route(lines: "[" + MainLine + """, {"id": "spur", "from": {"line": "main", "at": 100}, "pieces": [{"kind": "straight", "length": 50}], "joins": {"line": "main", "at": 160}}]"""), "lines[1]: ends 10 m from line 'main' at 160 m; it must meet it within 0.05 m" },
+        { "horn zone before the line starts", Route(extra: """ "crossings": [{"id": "x", "line": "main", "at": 100}] """), "crossings[0]: the horn zone would start at -100 m, before the start of line 'main'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenRoutes))]
+    public void A_broken_route_is_refused_with_one_line_naming_file_item_and_fault(string fault, string json, string expected)
+    {
+        RouteLoad load = RouteFile.Parse(File, json);
+
+        Assert.False(load.IsOk, fault);
+        Assert.Null(load.Route);
+        Assert.Equal(File + ": " + expected, load.Error!.Message);
+        Assert.DoesNotContain('\n', load.Error.Message);
+    }
+
+    [Theory]
+    [InlineData("{\"level\": }", "Level9.json: not JSON (line 1: ")]
+    [InlineData("{\n  \"level\": {\"number\": 3},\n  \"lines\": [\n  }\n", "Level9.json: not JSON (line 4: ")]
+    [InlineData("[1, 2]", "Level9.json: must be an object")]
+    public void Text_that_is_not_a_route_object_is_refused_with_its_line(string text, string expectedStart)
+    {
+        RouteLoad load = RouteFile.Parse(File, text);
+
+        Assert.StartsWith(expectedStart, load.Error!.Message);
+        Assert.DoesNotContain("LineNumber", load.Error.Message);
+    }
+
+    [Fact]
+    public void The_base_route_of_the_table_is_itself_good_so_each_case_fails_for_its_own_fault()
+    {
+        RouteLoad load = RouteFile.Parse(File, Route());
+
+        Assert.True(load.IsOk, load.Error?.Message);
+        Assert.Equal("Level9", load.Route!.SceneName);
+        Assert.Equal(757.08f, load.Geometry!["main"].LengthM, 0.01f);
+    }
+
+    [Fact]
+    public void A_missing_file_is_refused_by_name()
+    {
+        RouteLoad load = RouteFile.Load("/nonexistent/Level7.json");
+
+        Assert.Equal("Level7.json: cannot read /nonexistent/Level7.json: no such file", load.Error!.Message);
+    }
+}
