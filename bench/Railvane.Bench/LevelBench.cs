@@ -37,10 +37,13 @@ internal static class LevelBench
             input.Update(devices);
             ui.ScreenSize(backend.ScreenWidth, backend.ScreenHeight);
             runtime.RunFrame(dt);
-            list.ClearUi();
-            list.Clear3D();
-            render.Fill(list, backend.ScreenWidth, backend.ScreenHeight);
-            ui.Fill(list, backend.ScreenWidth, backend.ScreenHeight);
+            if (!backend.IsHeadless)
+            {
+                list.ClearUi();
+                list.Clear3D();
+                render.Fill(list, backend.ScreenWidth, backend.ScreenHeight);
+                ui.Fill(list, backend.ScreenWidth, backend.ScreenHeight);
+            }
             backend.Draw(list);
         }
 

@@ -97,9 +97,13 @@ public sealed class GameHost(IBackend backend, Runtime runtime, HostOptions opti
         Frames++;
         AfterFrame?.Invoke();
 
-        _drawList.ClearUi();
-        _drawList.Clear3D();
-        BuildDrawList?.Invoke(_drawList, backend.ScreenWidth, backend.ScreenHeight);
+        // A headless backend draws nothing, so the draw list is not built for it.
+        if (!backend.IsHeadless)
+        {
+            _drawList.ClearUi();
+            _drawList.Clear3D();
+            BuildDrawList?.Invoke(_drawList, backend.ScreenWidth, backend.ScreenHeight);
+        }
         backend.Draw(_drawList);
         TakeScreenshotWhenDue();
         return null;

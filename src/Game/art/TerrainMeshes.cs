@@ -14,7 +14,7 @@ public sealed record TerrainStyle
     public float HillScaleM { get; init; } = 220f;
 
     /// <summary>Half the width of the level strip along a track.</summary>
-    public float CorridorHalfM { get; init; } = 8f;
+    public float CorridorHalfM { get; init; } = 24f;
 
     /// <summary>Width of the band over which the level strip eases into the hills.</summary>
     public float BlendM { get; init; } = 40f;
@@ -267,8 +267,9 @@ public static class TerrainMeshes
     public static readonly Color RoadPaint = new(0.93f, 0.93f, 0.90f);
 
     /// <summary>
-    /// The ground as meshes: tiles within 60 m of a line use 8 m cells, within 300 m 16 m cells, beyond that 32 m
-    /// cells (a software renderer pays for every triangle); coarser tiles are merged into bigger meshes so the whole ground stays a few tens of draws.
+    /// The ground as meshes: tiles within 60 m of a line use 16 m cells, within 300 m 32 m cells, beyond that 64 m
+    /// cells (a software renderer pays for every triangle; the flat corridor is wide enough that a cell the
+    /// track crosses has all its corners on the flat); coarser tiles are merged into bigger meshes so the whole ground stays a few tens of draws.
     /// </summary>
     public static List<Mesh> Build(string name, TerrainShape shape, ThemePalette palette)
     {
@@ -287,7 +288,7 @@ public static class TerrainMeshes
                 int span = 1 << level;
                 var key = (level, tx / span, tz / span);
                 if (!groups.TryGetValue(key, out MeshBuilder? b)) groups[key] = b = new MeshBuilder();
-                AddTile(b, shape, palette, origin, 8f * span);
+                AddTile(b, shape, palette, origin, 16f * span);
             }
         }
         var result = new List<Mesh>();

@@ -52,13 +52,14 @@ public static class TrackMeshes
     public static readonly Color BallastInnerColor = new(0.47f, 0.45f, 0.43f);
     public static readonly Color BallastShoulderColor = new(0.50f, 0.48f, 0.46f);
 
-    /// <summary>Name suffix of the meshes that hold only sleepers (drawn near the camera only).</summary>
+    /// <summary>Name suffix of the meshes that hold the rails and sleepers (drawn near the camera only).</summary>
     public const string SleepersSuffix = ".sleepers";
 
     /// <summary>
-    /// The track along <paramref name="samples"/>, one mesh of ballast and rails per <see cref="TrackStyle.ChunkLengthM"/>
-    /// (or more, if a chunk outgrows a mesh) and beside it one of its sleepers, named with <see cref="SleepersSuffix"/>:
-    /// from afar the sleepers are a few pixels each, and leaving them out there halves the track's triangles.
+    /// The track along <paramref name="samples"/>, one mesh of ballast per <see cref="TrackStyle.ChunkLengthM"/>
+    /// (or more, if a chunk outgrows a mesh) and beside it one of its rails and sleepers, named with
+    /// <see cref="SleepersSuffix"/>: from afar they are a pixel or less, and leaving them out there cuts most of
+    /// the track's triangles.
     /// </summary>
     public static List<Mesh> Build(string name, ReadOnlySpan<TrackSample> samples, TrackStyle? style = null)
     {
@@ -93,17 +94,17 @@ public static class TrackMeshes
     public static void AddTrack(MeshBuilder b, ReadOnlySpan<TrackSample> samples, ReadOnlySpan<TrackSample> second, int from, int to, TrackStyle style, bool includeEnd) =>
         AddTrack(b, b, samples, second, from, to, style, includeEnd);
 
-    /// <summary>As above, with the sleepers going into <paramref name="sleepers"/>.</summary>
+    /// <summary>As above, with the rails and sleepers going into <paramref name="sleepers"/>.</summary>
     public static void AddTrack(MeshBuilder b, MeshBuilder sleepers, ReadOnlySpan<TrackSample> samples, ReadOnlySpan<TrackSample> second, int from, int to,
         TrackStyle style, bool includeEnd)
     {
         float lift = style.Branch ? -0.02f : 0f;
         float secondOffset = second.IsEmpty ? 0f : style.SecondTrackOffsetM;
         AddBallast(b, samples, from, to, secondOffset, second.IsEmpty ? 0 : 1, lift);
-        AddRails(b, samples, from, to, 0f);
+        AddRails(sleepers, samples, from, to, 0f);
         AddSleepers(sleepers, samples, from, to, includeEnd, lift * 0.5f, 0);
         if (second.IsEmpty) return;
-        AddRails(b, second, from, to, 0f);
+        AddRails(sleepers, second, from, to, 0f);
         AddSleepers(sleepers, second, from, to, includeEnd, lift * 0.5f, 1);
     }
 

@@ -27,9 +27,9 @@ public static partial class RouteSceneBuilder
     public const int DetailLayer = 9;
     public const float DetailCullM = 450f;
 
-    /// <summary>Layer of fine detail (sleepers), drawn only within <see cref="NearDetailCullM"/> of the camera.</summary>
+    /// <summary>Layer of fine detail (rails and sleepers), drawn only within <see cref="NearDetailCullM"/> of the camera.</summary>
     public const int NearDetailLayer = 10;
-    public const float NearDetailCullM = 300f;
+    public const float NearDetailCullM = 350f;
 
     /// <summary>Width of a marker volume on straight track: the engine's body with room to spare, clear of the next track.</summary>
     public const float MarkerWidthM = 3.4f;
