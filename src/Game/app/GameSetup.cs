@@ -3,6 +3,8 @@ using Railvane.Engine.Hosting;
 using Railvane.Engine.Prefs;
 using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
+using Railvane.Level;
+using Railvane.Train;
 using Railvane.Scenes;
 
 namespace Railvane.App;
@@ -35,5 +37,12 @@ public static class GameSetup
     }
 
     /// <summary>The level figures the report ends with (zero outside a level).</summary>
-    public static RunFigures Figures() => default;
+    public static RunFigures Figures()
+    {
+        GamePlayManager? manager = GamePlayManager.Instance;
+        if (manager == null) return default;
+        int speed = TrainMovementScript.Instance?.m_fTrainSpeed ?? 0;
+        return new RunFigures(speed, levelManager.stationsreached, GamePlayManager.GAinedXp, manager.unlockedStars,
+            manager.coinsColledted, manager.InGameDistance * 1000.0);
+    }
 }

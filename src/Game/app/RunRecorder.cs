@@ -12,6 +12,7 @@ public sealed class RunRecorder : IDisposable
 {
     private readonly Runtime _runtime;
     private eGAME_STATE _lastState;
+    private bool _stateSeen;
 
     public RunRecorder(Runtime runtime)
     {
@@ -27,6 +28,14 @@ public sealed class RunRecorder : IDisposable
     /// <summary>Game state is polled like every consumer of it polls it: once a frame.</summary>
     public void AfterFrame()
     {
+        if (!_stateSeen)
+        {
+            // The first frame says where the run starts, so a report reads e.g. InitialDelay → GamePlay.
+            _stateSeen = true;
+            _lastState = GlobalVariables.mGameState;
+            Report.Add(Time.UnscaledTime, "state", _lastState.ToString());
+            return;
+        }
         if (GlobalVariables.mGameState == _lastState) return;
         _lastState = GlobalVariables.mGameState;
         Report.Add(Time.UnscaledTime, "state", _lastState.ToString());

@@ -72,6 +72,25 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void A_scripted_drive_on_Level2_reports_the_distance_and_the_start_of_play()
+    {
+        Directory.CreateDirectory(_dataDir);
+        string script = Path.Combine(_dataDir, "drive.txt");
+        File.WriteAllText(script, "4 slider Accelerometer 1\n");
+        var (code, output, error) = Run("--headless", "--scene", "Level2", "--input", script, "--seconds", "30", "--report", "-");
+
+        Assert.True(code == Launcher.ExitOk, error);
+        using var report = JsonDocument.Parse(output);
+        JsonElement root = report.RootElement;
+        Assert.Equal("GamePlay", root.GetProperty("state").GetString());
+        Assert.True(root.GetProperty("distance").GetDouble() > 100, "the train drove less than 100 m in 26 s of full throttle");
+        Assert.True(root.GetProperty("speed").GetInt32() > 0);
+        string[] states = root.GetProperty("events").EnumerateArray()
+            .Where(e => e.GetProperty("kind").GetString() == "state").Select(e => e.GetProperty("detail").GetString()!).ToArray();
+        Assert.Equal(["InitialDelay", "GamePlay"], states);
+    }
+
+    [Fact]
     public void Help_prints_the_options_and_exits_0()
     {
         var (code, output, _) = Run("--help");
