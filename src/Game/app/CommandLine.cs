@@ -8,7 +8,7 @@ public static class CommandLine
     public const string Usage = """
         railvane [options]            (dotnet run --project src/Game -c Release -- [options])
           --scene NAME                start in that scene instead of the logo ("TitlePage", …)
-          --route FILE                start in the level scene made from that route file (see content/routes/FORMAT.md)
+          --route FILE                start in the level scene made from that route file (see the README, "How to add a level")
           --train N                   the selected train, 1…5
           --headless                  no window, no audio; fixed frame time 1/60 s, as fast as the CPU allows
           --input FILE                scripted input: lines "<game seconds> <action> [arg]", e.g. "2.5 press Horn",

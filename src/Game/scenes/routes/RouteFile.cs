@@ -29,7 +29,7 @@ public sealed class RouteLoad
     internal static RouteLoad Failed(string message) => new(null, null, new ContentError(message));
 }
 
-/// <summary>Reads route files: JSON that describes a level's track and what stands along it (see content/routes/FORMAT.md).</summary>
+/// <summary>Reads route files: JSON that describes a level's track and what stands along it (the format is in the README, "How to add a level").</summary>
 public static class RouteFile
 {
     public const string Extension = ".json";
