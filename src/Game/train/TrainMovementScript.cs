@@ -23,7 +23,6 @@ public sealed class TrainMovementScript : Component
     public const float MidSmoothing = 0.001f;
     public const float SlowSmoothing = 0.0001f;
     public const float StationRestMps = 1f;
-    public const string StationStopOperation = "OnStationStop";
 
     private static TrainMovementScript? _instance;
 
@@ -271,8 +270,7 @@ public sealed class TrainMovementScript : Component
         engine.mb_IsStationTriggered = false;
         GamePlayManager? manager = GamePlayManager.Instance;
         if (manager == null || manager.levelCrashed) return;
-        // The manager's station sequence is one of its own timed operations, reached by name.
-        manager.Invoke(StationStopOperation, 0f);
+        manager.OnStationStop();
         engine.DisableCollider();
     }
 
