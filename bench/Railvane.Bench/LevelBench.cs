@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Railvane.App;
 using Railvane.Core;
 using Railvane.Engine.Core;
@@ -50,19 +49,6 @@ internal static class LevelBench
         for (int i = 0; i < 2000 && GlobalVariables.mGameState != eGAME_STATE.GamePlay; i++) Frame();
         ui.SetSlider("Accelerometer", 1f);
         for (int i = 0; i < 60; i++) Frame();
-        var times = new double[frames];
-        var clock = Stopwatch.StartNew();
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        int gcBefore = GC.CollectionCount(0);
-        for (int i = 0; i < frames; i++)
-        {
-            long start = clock.ElapsedTicks;
-            Frame();
-            times[i] = (clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
-        }
-        double total = clock.Elapsed.TotalSeconds;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        Array.Sort(times);
-        return new Result(frames / total, times[frames / 2], times[(int)(frames * 0.95)], (double)bytes / frames, GC.CollectionCount(0) - gcBefore);
+        return FrameTimer.Measure(Frame, frames);
     }
 }

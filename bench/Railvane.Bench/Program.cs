@@ -102,23 +102,9 @@ static Result Measure(Func<IBackend> open, Action<Scene> build, int frames)
     }
 
     for (int i = 0; i < 120; i++) Frame(); // warm up: caches, uploads, JIT
-    var times = new double[frames];
-    var clock = Stopwatch.StartNew();
-    long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-    int gcBefore = GC.CollectionCount(0);
-    for (int i = 0; i < frames; i++)
-    {
-        long start = clock.ElapsedTicks;
-        Frame();
-        times[i] = (clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
-    }
-    double total = clock.Elapsed.TotalSeconds;
-    long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-    Array.Sort(times);
-    return new Result(frames / total, times[frames / 2], times[(int)(frames * 0.95)], (double)bytes / frames, GC.CollectionCount(0) - gcBefore);
+    return FrameTimer.Measure(Frame, frames);
 }
 
 static void Report(string name, Result r) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"{name,-34} {r.Fps,9:F0} fps   median {r.MedianMs,7:F3} ms   p95 {r.P95Ms,7:F3} ms   {r.BytesPerFrame,8:F1} B/frame   gen0 GCs {r.Gen0}"));
 
-internal readonly record struct Result(double Fps, double MedianMs, double P95Ms, double BytesPerFrame, int Gen0);

@@ -26,7 +26,6 @@ public sealed class RailPiece : Component
     private Vector3 _start;
     private Vector3 _heading0;
     private Vector3 _right0;
-    private float _cosGrade;
 
     public RailPiece()
     {
@@ -115,27 +114,7 @@ public sealed class RailPiece : Component
     public void Evaluate(float distanceM, out Vector3 position, out Vector3 tangent, out Vector3 up)
     {
         Refresh();
-        float d = Math.Clamp(distanceM, 0f, _lengthM);
-        float h = d * _cosGrade;
-        float x = _curvature * h;
-        float along;
-        float side;
-        if (MathF.Abs(x) < 1e-3f)
-        {
-            float x2 = x * x;
-            along = h * (1f - x2 / 6f);
-            side = h * (x / 2f - x * x2 / 24f);
-        }
-        else
-        {
-            along = MathF.Sin(x) / _curvature;
-            side = (1f - MathF.Cos(x)) / _curvature;
-        }
-        (float sin, float cos) = MathF.SinCos(x);
-        Vector3 horizontal = _heading0 * cos + _right0 * sin;
-        position = _start + _heading0 * along + _right0 * side + Vector3.UnitY * (_grade * h);
-        tangent = (horizontal + Vector3.UnitY * _grade) * _cosGrade;
-        up = (Vector3.UnitY - horizontal * _grade) * _cosGrade;
+        RailCurve.Evaluate(_start, _heading0, _right0, _curvature, _grade, _lengthM, distanceM, out position, out tangent, out up, out _);
     }
 
     public Vector3 PositionAt(float distanceM)
@@ -212,7 +191,6 @@ public sealed class RailPiece : Component
         _start = Transform.Position;
         _heading0 = HorizontalUnit(Transform.Forward);
         _right0 = Vector3.Cross(_heading0, Vector3.UnitY);
-        _cosGrade = 1f / MathF.Sqrt(1f + _grade * _grade);
     }
 
     private static Vector3 HorizontalUnit(Vector3 v)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railvane.Engine.Core;
+using Railvane.Engine.Physics;
 
 namespace Railvane.Scenes.Routes;
 
@@ -38,31 +39,11 @@ public sealed record LaidPiece(Vector3 Start, float HeadingDeg, float LengthM, f
 
     public RailPose PoseAt(float localM)
     {
-        float cosGrade = 1f / MathF.Sqrt(1f + Grade * Grade);
-        float d = Math.Clamp(localM, 0f, LengthM);
-        float h = d * cosGrade;
-        float x = Curvature * h;
-        float along, side;
-        if (MathF.Abs(x) < 1e-3f)
-        {
-            float x2 = x * x;
-            along = h * (1f - x2 / 6f);
-            side = h * (x / 2f - x * x2 / 24f);
-        }
-        else
-        {
-            along = MathF.Sin(x) / Curvature;
-            side = (1f - MathF.Cos(x)) / Curvature;
-        }
         float yaw = HeadingDeg * MathUtil.Deg2Rad;
         var heading0 = new Vector3(-MathF.Sin(yaw), 0f, -MathF.Cos(yaw));
         var right0 = new Vector3(-heading0.Z, 0f, heading0.X);
-        (float sin, float cos) = MathF.SinCos(x);
-        Vector3 horizontal = heading0 * cos + right0 * sin;
-        Vector3 position = Start + heading0 * along + right0 * side + Vector3.UnitY * (Grade * h);
-        Vector3 tangent = (horizontal + Vector3.UnitY * Grade) * cosGrade;
-        Vector3 up = (Vector3.UnitY - horizontal * Grade) * cosGrade;
-        return new RailPose(position, tangent, up, HeadingDeg - x * MathUtil.Rad2Deg);
+        RailCurve.Evaluate(Start, heading0, right0, Curvature, Grade, LengthM, localM, out Vector3 position, out Vector3 tangent, out Vector3 up, out float turnRad);
+        return new RailPose(position, tangent, up, HeadingDeg - turnRad * MathUtil.Rad2Deg);
     }
 }
 
