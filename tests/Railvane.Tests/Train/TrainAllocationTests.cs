@@ -13,13 +13,11 @@ public sealed class TrainAllocationTests(ITestOutputHelper output)
         rig.Seconds(2);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
         rig.Seconds(5);
         rig.PressBrake();
         rig.Seconds(5);
-        clock.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.WriteLine($"{bytes} bytes over 600 frames, {clock.Elapsed.TotalMilliseconds / 600:F3} ms a frame");
+        output.WriteLine($"{bytes} bytes over 600 frames");
         Assert.True(bytes < 600 * 8, $"{bytes} bytes allocated over 600 frames");
     }
 }

@@ -1,12 +1,10 @@
-using System.Diagnostics;
 using System.Numerics;
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
-using Xunit.Abstractions;
 
 namespace Railvane.Tests.Physics;
 
-public sealed class PerformanceTests(ITestOutputHelper output)
+public sealed class LongRunTests
 {
     /// <summary>A line of <paramref name="lengthM"/> in 50 m pieces, straights and gentle curves, with triggers every so often.</summary>
     private static RailRig LongLine(float lengthM, int triggers, int wheels, int coaches, List<ContactLog> logs) => new(r =>
@@ -51,8 +49,9 @@ public sealed class PerformanceTests(ITestOutputHelper output)
         Assert.Equal(0, allocated);
     }
 
+    // How fast this runs is measured by the level benchmark under bench/; this pins that a long run works.
     [Fact]
-    public void Headless_cost_of_a_twenty_body_train_on_a_five_kilometre_line_with_300_triggers()
+    public void A_twenty_body_train_runs_3000_steps_along_a_five_kilometre_line_through_its_triggers()
     {
         var logs = new List<ContactLog>();
         using RailRig rig = LongLine(5000f, 300, wheels: 12, coaches: 7, logs);
@@ -62,25 +61,10 @@ public sealed class PerformanceTests(ITestOutputHelper output)
         PhysicsSystem physics = PhysicsSystem.Current;
         long stepsBefore = physics.StepCount;
 
-        var clock = Stopwatch.StartNew();
         // One physics step per 0.02 s frame.
         for (int i = 0; i < 3000; i++) rig.Runner.Runtime.RunFrame(0.02f);
-        clock.Stop();
-        long steps = physics.StepCount - stepsBefore;
-        double perSecond = steps / clock.Elapsed.TotalSeconds;
-        output.WriteLine($"{steps} steps in {clock.Elapsed.TotalMilliseconds:F0} ms: {perSecond:F0} steps/s " +
-            $"({1e6 / perSecond:F1} µs per step including the frame), train at {rig.Speed:F1} m/s, {logs.Sum(l => l.Enters)} trigger entries");
 
-        // The physics step alone, without the rest of the frame (the train coasts at its speed).
-        clock.Restart();
-        for (int i = 0; i < 3000; i++) physics.OnFixedStep(0.02f);
-        clock.Stop();
-        double alonePerSecond = 3000 / clock.Elapsed.TotalSeconds;
-        output.WriteLine($"physics step alone: {alonePerSecond:F0} steps/s ({1e6 / alonePerSecond:F1} µs per step)");
-
-        Assert.Equal(3000, steps);
+        Assert.Equal(3000, physics.StepCount - stepsBefore);
         Assert.True(logs.Sum(l => l.Enters) > 20);
-        // Real time needs 50 steps a second; far more headroom than that is expected.
-        Assert.True(perSecond > 1000, $"{perSecond:F0} steps/s");
     }
 }
