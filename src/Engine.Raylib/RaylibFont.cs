@@ -22,6 +22,7 @@ internal sealed unsafe class RaylibFont : IDisposable
     private readonly Font[] _fonts;
     private readonly bool _ownsFonts;
     private byte[] _utf8 = new byte[256];
+    private uint _shapesAtlas;
 
     private RaylibFont(Font[] fonts, bool ownsFonts)
     {
@@ -64,6 +65,28 @@ internal sealed unsafe class RaylibFont : IDisposable
             if (_fonts[i].BaseSize >= fontSize) return _fonts[i];
         }
         return _fonts[^1];
+    }
+
+    /// <summary>
+    /// Lets shapes draw from the atlas of <paramref name="fontSize"/>: each atlas raylib makes has a small
+    /// white square in its bottom-right corner. Shapes and text then share one texture and go into the
+    /// same draw call, instead of a new one at every switch between a shape and a line of text.
+    /// </summary>
+    public void ShareAtlasWithShapes(float fontSize)
+    {
+        if (!_ownsFonts) return; // the built-in font's atlas has no such square
+        Texture2D atlas = For(fontSize).Texture;
+        if (atlas.Id == _shapesAtlas) return;
+        _shapesAtlas = atlas.Id;
+        Rl.SetShapesTexture(atlas, new Rectangle(atlas.Width - 2, atlas.Height - 2, 1, 1));
+    }
+
+    /// <summary>Puts raylib's own white pixel back for shapes (outside the UI pass).</summary>
+    public void StopSharingAtlas()
+    {
+        if (_shapesAtlas == 0) return;
+        _shapesAtlas = 0;
+        Rl.SetShapesTexture(default, default);
     }
 
     public Vector2 Measure(string text, float fontSize)

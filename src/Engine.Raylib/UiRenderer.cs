@@ -23,6 +23,7 @@ internal sealed unsafe class UiRenderer(RaylibFont font)
             if (color.A == 0) continue;
             if (command.Kind == UiDrawKind.Text)
             {
+                font.ShareAtlasWithShapes(command.FontSize);
                 font.Draw(command, color);
                 continue;
             }
@@ -37,6 +38,7 @@ internal sealed unsafe class UiRenderer(RaylibFont font)
             }
         }
         Rlgl.DrawRenderBatchActive();
+        font.StopSharingAtlas();
         Rlgl.EnableBackfaceCulling();
     }
 }
