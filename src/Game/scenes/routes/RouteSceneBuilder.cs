@@ -31,6 +31,9 @@ public static partial class RouteSceneBuilder
     public const int NearDetailLayer = 10;
     public const float NearDetailCullM = 350f;
 
+    /// <summary>How far the drawn track's straight pieces may stray from the true curve.</summary>
+    public const float TrackSagittaM = 0.02f;
+
     /// <summary>Width of a marker volume on straight track: the engine's body with room to spare, clear of the next track.</summary>
     public const float MarkerWidthM = 3.4f;
     public const float MarkerHeightM = 5f;
@@ -132,7 +135,7 @@ public static partial class RouteSceneBuilder
                     SecondTrackOffsetM = beside?.Line.Parallel?.OffsetM ?? TrackMeshes.DoubleTrackSpacingM,
                     Branch = l.From != null,
                 };
-                TrackSample[] samples = Samples(line, 2.5f, 20f);
+                TrackSample[] samples = Samples(line, 2.5f, 20f, TrackSagittaM);
                 foreach (Mesh mesh in TrackMeshes.Build("Track-" + line.Id, samples, style))
                 {
                     bool sleepers = mesh.Name.Contains(TrackMeshes.SleepersSuffix, StringComparison.Ordinal);
@@ -196,12 +199,20 @@ public static partial class RouteSceneBuilder
             return max > 0f && min >= 0f ? -1f : 1f;
         }
 
-        internal static TrackSample[] Samples(LineGeometry line, float curveStepM, float straightStepM)
+        /// <summary>
+        /// Poses along a line, <paramref name="straightStepM"/> apart on straights and on curves close enough that
+        /// a chord strays at most <paramref name="sagittaM"/> from the arc (but never closer than
+        /// <paramref name="curveStepM"/>); 0 keeps curves at <paramref name="curveStepM"/>.
+        /// </summary>
+        internal static TrackSample[] Samples(LineGeometry line, float curveStepM, float straightStepM, float sagittaM = 0f)
         {
             var samples = new List<TrackSample>();
             foreach (LaidPiece p in line.Pieces)
             {
                 float step = p.Curvature == 0f ? straightStepM : curveStepM;
+                // A chord of length c on radius R strays c² / 8R from the arc.
+                if (p.Curvature != 0f && sagittaM > 0f)
+                    step = Math.Clamp(MathF.Sqrt(8f * sagittaM / MathF.Abs(p.Curvature)), curveStepM, straightStepM);
                 int n = Math.Max(1, (int)MathF.Ceiling(p.LengthM / step));
                 for (int k = 0; k < n; k++)
                 {
