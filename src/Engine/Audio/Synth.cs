@@ -1,7 +1,7 @@
 namespace Railvane.Engine.Audio;
 
 /// <summary>Small building blocks for sounds made in code: seeded noise, band-limited oscillators, filters, envelopes.</summary>
-internal static class Synth
+public static class Synth
 {
     public const int Rate = AudioClip.DefaultSampleRate;
     public const double TwoPi = Math.PI * 2.0;

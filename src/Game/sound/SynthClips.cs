@@ -1,4 +1,6 @@
-namespace Railvane.Engine.Audio;
+using Railvane.Engine.Audio;
+
+namespace Railvane.Sound;
 
 /// <summary>The game's sounds.</summary>
 public enum SynthSound

@@ -1,6 +1,7 @@
 using Railvane.Engine.Audio;
+using Railvane.Sound;
 
-namespace Railvane.Tests.Audio;
+namespace Railvane.Tests.Sound;
 
 public sealed class SynthClipsTests
 {
