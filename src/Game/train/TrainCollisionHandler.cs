@@ -1,13 +1,15 @@
 using Railvane.Core;
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
+using Railvane.Level;
 
 namespace Railvane.Train;
 
 /// <summary>
-/// The trigger handler of a car of the player's train. The engine's handler (<see cref="IsEngine"/>) keeps track
-/// of the station-stop marker it is inside, which the train's station check consumes; the other marker kinds
-/// pass it by for now.
+/// The trigger handler of a car of the player's train. The engine's handler (<see cref="IsEngine"/>) acts on the
+/// markers it enters: speed limits, the station-stop marker it is inside (which the train's station check
+/// consumes), the platform side, and the start markers of computer-driven trains and road cars. Horn zones,
+/// junction offers, signals, camera zones, instructions and crashes are not handled here yet.
 /// </summary>
 public sealed class TrainCollisionHandler : Component
 {
@@ -35,10 +37,22 @@ public sealed class TrainCollisionHandler : Component
         if (!IsEngine) return;
         _TriggerScript = other.GetComponent<TriggerPropertiesForTrain>();
         if (_TriggerScript == null) return;
-        if (_TriggerScript.mTriggerState == eTRIGGER_STATE.StationStop)
+        switch (_TriggerScript.mTriggerState)
         {
-            mb_IsStationTriggered = true;
-            _cCollider = other;
+            case eTRIGGER_STATE.SpeedLimiter:
+                TrainMovementScript.Instance?.ResetSpeedLimiterValues(_TriggerScript.SpeedLimit);
+                break;
+            case eTRIGGER_STATE.StationStop:
+                mb_IsStationTriggered = true;
+                _cCollider = other;
+                break;
+            case eTRIGGER_STATE.AITrainStart or eTRIGGER_STATE.AICarStart:
+                other.GetComponent<TrainAIEnableOnTrigger>()?.OnTriggerToEnableAIMovement();
+                break;
+            case eTRIGGER_STATE.LeftTrainStationTrigger or eTRIGGER_STATE.RightTrainStationTrigger:
+                if (GamePlayManager.Instance is GamePlayManager manager)
+                    manager.mb_IsStationLeftSide = _TriggerScript.mTriggerState == eTRIGGER_STATE.LeftTrainStationTrigger;
+                break;
         }
     }
 
