@@ -52,7 +52,6 @@ public sealed class GameHost(IBackend backend, Runtime runtime, HostOptions opti
 
     public HostExit Run()
     {
-        Input.Input.Use(_input);
         var wall = Stopwatch.StartNew();
         try
         {
@@ -69,8 +68,10 @@ public sealed class GameHost(IBackend backend, Runtime runtime, HostOptions opti
         }
     }
 
-    private HostExit? RunOneFrame()
+    /// <summary>Runs one frame; returns why the run ends, or null while it goes on (benchmarks step frames with it).</summary>
+    public HostExit? RunOneFrame()
     {
+        Input.Input.Use(_input);
         if (backend.CloseRequested) return HostExit.WindowClosed;
         if (runtime.QuitRequested) return HostExit.Quit;
         if (options.MaxSeconds is double max && Time.UnscaledTime >= max - 1e-9) return HostExit.Finished;
