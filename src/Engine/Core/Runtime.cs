@@ -9,6 +9,8 @@ public sealed partial class Runtime : IDisposable
     public const string PersistentSceneName = "DontDestroyOnLoad";
 
     private static Runtime? _current;
+    private static readonly Predicate<Component> IsDestroyed = static c => c.IsDestroyed;
+    private static readonly Predicate<Component> IsDestroyedOrUnloaded = static c => c.IsDestroyed || !c.GameObject.Scene.IsLoaded;
 
     private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
     private readonly List<IEngineSystem> _systems = [];
@@ -151,18 +153,11 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Drops destroyed components (and, on a scene switch, those of unloaded scenes) from every list.</summary>
     private void PruneLive(bool unloadedScenesToo)
     {
-        if (unloadedScenesToo)
-        {
-            _live.RemoveAll(static c => c.IsDestroyed || !c.GameObject.Scene.IsLoaded);
-            _updaters.RemoveAll(static c => c.IsDestroyed || !c.GameObject.Scene.IsLoaded);
-            _lateUpdaters.RemoveAll(static c => c.IsDestroyed || !c.GameObject.Scene.IsLoaded);
-            _fixedUpdaters.RemoveAll(static c => c.IsDestroyed || !c.GameObject.Scene.IsLoaded);
-            return;
-        }
-        _live.RemoveAll(static c => c.IsDestroyed);
-        _updaters.RemoveAll(static c => c.IsDestroyed);
-        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
-        _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+        Predicate<Component> gone = unloadedScenesToo ? IsDestroyedOrUnloaded : IsDestroyed;
+        _live.RemoveAll(gone);
+        _updaters.RemoveAll(gone);
+        _lateUpdaters.RemoveAll(gone);
+        _fixedUpdaters.RemoveAll(gone);
     }
 
     private void EndFrame()
