@@ -66,6 +66,13 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>A flat quad with a given <paramref name="normal"/>, corners counter-clockwise seen from the front.</summary>
+    public MeshBuilder AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color color)
+    {
+        AddQuadVertices(a, b, c, d, normal, color);
+        return this;
+    }
+
     /// <summary>
     /// A flat rectangle of <paramref name="size"/> (X by Z) lying in the XZ plane and facing +Y,
     /// then turned by <paramref name="rotation"/> about its centre.

@@ -83,9 +83,9 @@ public static class ArtShapes
         Vector3 z = Vector3.Transform(new Vector3(0f, 0f, h.Z), rotation);
         Vector3 ny = Vector3.Transform(Vector3.UnitY, rotation);
         Vector3 nz = Vector3.Transform(Vector3.UnitZ, rotation);
-        Quad(b, center - x + y + z, center + x + y + z, center + x + y - z, center - x + y - z, ny, color);
-        Quad(b, center - x - y + z, center + x - y + z, center + x + y + z, center - x + y + z, nz, color);
-        Quad(b, center + x - y - z, center - x - y - z, center - x + y - z, center + x + y - z, -nz, color);
+        b.AddQuad(center - x + y + z, center + x + y + z, center + x + y - z, center - x + y - z, ny, color);
+        b.AddQuad(center - x - y + z, center + x - y + z, center + x + y + z, center - x + y + z, nz, color);
+        b.AddQuad(center + x - y - z, center - x - y - z, center - x + y - z, center + x + y - z, -nz, color);
     }
 
     public static void AddOpenBox(MeshBuilder b, Vector3 center, Vector3 size, Color color, Quaternion rotation)
@@ -97,11 +97,11 @@ public static class ArtShapes
         Vector3 nx = Vector3.Transform(Vector3.UnitX, rotation);
         Vector3 ny = Vector3.Transform(Vector3.UnitY, rotation);
         Vector3 nz = Vector3.Transform(Vector3.UnitZ, rotation);
-        Quad(b, center + x - y + z, center + x - y - z, center + x + y - z, center + x + y + z, nx, color);
-        Quad(b, center - x - y - z, center - x - y + z, center - x + y + z, center - x + y - z, -nx, color);
-        Quad(b, center - x + y + z, center + x + y + z, center + x + y - z, center - x + y - z, ny, color);
-        Quad(b, center - x - y + z, center + x - y + z, center + x + y + z, center - x + y + z, nz, color);
-        Quad(b, center + x - y - z, center - x - y - z, center - x + y - z, center + x + y - z, -nz, color);
+        b.AddQuad(center + x - y + z, center + x - y - z, center + x + y - z, center + x + y + z, nx, color);
+        b.AddQuad(center - x - y - z, center - x - y + z, center - x + y + z, center - x + y - z, -nx, color);
+        b.AddQuad(center - x + y + z, center + x + y + z, center + x + y - z, center - x + y - z, ny, color);
+        b.AddQuad(center - x - y + z, center + x - y + z, center + x + y + z, center - x + y + z, nz, color);
+        b.AddQuad(center + x - y - z, center - x - y - z, center - x + y - z, center + x + y - z, -nz, color);
     }
 
     /// <summary>A gable roof over a <paramref name="width"/> (X) by <paramref name="length"/> (Z) box whose top is at <paramref name="eaveY"/>, ridge along Z.</summary>
@@ -179,15 +179,5 @@ public static class ArtShapes
             b.AddVertex(center + (u * MathF.Cos(angle) + v * MathF.Sin(angle)) * radius, normal, color);
         }
         for (int i = 0; i < segments; i++) b.AddTriangleIndices(middle, middle + 1 + i, middle + 2 + i);
-    }
-
-    private static void Quad(MeshBuilder b, Vector3 a, Vector3 c1, Vector3 c2, Vector3 d, Vector3 normal, Color color)
-    {
-        int i = b.AddVertex(a, normal, color);
-        b.AddVertex(c1, normal, color);
-        b.AddVertex(c2, normal, color);
-        b.AddVertex(d, normal, color);
-        b.AddTriangleIndices(i, i + 1, i + 2);
-        b.AddTriangleIndices(i, i + 2, i + 3);
     }
 }
