@@ -1,5 +1,5 @@
 using Railvane.App;
-using Railvane.Core;
+using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.Hosting;
 using Railvane.Engine.Prefs;

@@ -1,3 +1,5 @@
+// The entry point is the one place allowed to name the window backend (see BannedSymbols.txt).
+#pragma warning disable RS0030
 using System.Globalization;
 using Railvane.App;
 using Railvane.Engine.Hosting;

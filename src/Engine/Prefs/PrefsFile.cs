@@ -14,13 +14,13 @@ internal static class PrefsFile
     public const string CorruptSuffix = ".corrupt-";
     public const string CorruptTimeFormat = "yyyyMMdd'T'HHmmss'Z'";
 
-    private static readonly JsonDocumentOptions _readOptions = new()
+    private static readonly JsonDocumentOptions ReadOptions = new()
     {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    private static readonly JsonWriterOptions _writeOptions = new() { Indented = true };
+    private static readonly JsonWriterOptions WriteOptions = new() { Indented = true };
 
     /// <summary>
     /// Writes <paramref name="values"/> into <paramref name="output"/> (cleared first), keys in
@@ -32,7 +32,7 @@ internal static class PrefsFile
         foreach (var key in values.Keys) keyScratch.Add(key);
         keyScratch.Sort(StringComparer.Ordinal);
         output.ResetWrittenCount();
-        using (var writer = new Utf8JsonWriter(output, _writeOptions))
+        using (var writer = new Utf8JsonWriter(output, WriteOptions))
         {
             writer.WriteStartObject();
             foreach (var key in keyScratch)
@@ -52,7 +52,7 @@ internal static class PrefsFile
         values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         try
         {
-            using var document = JsonDocument.Parse(json, _readOptions);
+            using var document = JsonDocument.Parse(json, ReadOptions);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 error = "the top level is not an object";

@@ -64,8 +64,8 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>The first enabled camera on an active object tagged "MainCamera", or null (lower case, as scene code knows it).</summary>
-    public static Camera? main
+    /// <summary>The first enabled camera on an active object tagged "MainCamera", or null.</summary>
+    public static Camera? Main
     {
         get
         {

@@ -7,10 +7,10 @@ namespace Railvane.Engine.Rendering;
 /// </summary>
 internal static class RenderRegistry
 {
-    private static readonly Dictionary<(Mesh, Material), RenderGroup> _groupsByKey = [];
-    private static readonly List<RenderGroup> _groups = [];
+    private static readonly Dictionary<(Mesh, Material), RenderGroup> GroupsByKey = [];
+    private static readonly List<RenderGroup> GroupList = [];
 
-    public static List<RenderGroup> Groups => _groups;
+    public static List<RenderGroup> Groups => GroupList;
     public static List<Camera> Cameras { get; } = [];
     public static List<DirectionalLight> Lights { get; } = [];
 
@@ -18,11 +18,11 @@ internal static class RenderRegistry
     {
         if (renderer.Group != null || renderer.Mesh == null) return;
         Material material = renderer.Material ?? MeshRenderer.DefaultMaterial;
-        if (!_groupsByKey.TryGetValue((renderer.Mesh, material), out RenderGroup? group))
+        if (!GroupsByKey.TryGetValue((renderer.Mesh, material), out RenderGroup? group))
         {
-            group = new RenderGroup(renderer.Mesh, material) { Index = _groups.Count };
-            _groupsByKey.Add((renderer.Mesh, material), group);
-            _groups.Add(group);
+            group = new RenderGroup(renderer.Mesh, material) { Index = GroupList.Count };
+            GroupsByKey.Add((renderer.Mesh, material), group);
+            GroupList.Add(group);
         }
         renderer.Group = group;
         renderer.SlotInGroup = group.Renderers.Count;
@@ -44,14 +44,14 @@ internal static class RenderRegistry
         renderers.RemoveAt(last);
         renderer.Group = null;
         if (renderers.Count > 0) return;
-        _groupsByKey.Remove((group.Mesh, group.Material));
-        int lastGroup = _groups.Count - 1;
+        GroupsByKey.Remove((group.Mesh, group.Material));
+        int lastGroup = GroupList.Count - 1;
         if (group.Index != lastGroup)
         {
-            _groups[group.Index] = _groups[lastGroup];
-            _groups[group.Index].Index = group.Index;
+            GroupList[group.Index] = GroupList[lastGroup];
+            GroupList[group.Index].Index = group.Index;
         }
-        _groups.RemoveAt(lastGroup);
+        GroupList.RemoveAt(lastGroup);
     }
 
     /// <summary>

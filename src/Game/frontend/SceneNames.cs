@@ -11,7 +11,7 @@ public static class SceneNames
     public const string LoadingPage = "LoadingPage";
     public const string LoadingScene = "LoadingScene";
     public const string TrainSelection = "TrainSelection";
-    public const string Game_levels = "Game_levels";
+    public const string GameLevels = "Game_levels";
     public const string MultiPlayerMode = "MultiPlayerMode";
 
     public static string Level(int number) => "Level" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -7,9 +7,9 @@ namespace Railvane.Frontend;
 /// <summary>Moves a UI element steadily sideways and wraps it round, like a train crossing the title.</summary>
 public sealed class SlideAcross : Component
 {
-    public float speedPerSecond = 90f;
-    public float fromX = -900f;
-    public float toX = 900f;
+    public float SpeedPerSecond = 90f;
+    public float FromX = -900f;
+    public float ToX = 900f;
 
     private RectTransform? _rect;
 
@@ -19,8 +19,8 @@ public sealed class SlideAcross : Component
     {
         if (_rect == null) return;
         Vector2 p = _rect.AnchoredPosition;
-        p.X += speedPerSecond * Time.DeltaTime;
-        if (p.X > toX) p.X = fromX;
+        p.X += SpeedPerSecond * Time.DeltaTime;
+        if (p.X > ToX) p.X = FromX;
         _rect.AnchoredPosition = p;
     }
 }

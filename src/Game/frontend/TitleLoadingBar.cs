@@ -6,14 +6,14 @@ namespace Railvane.Frontend;
 /// <summary>Fills the title's bar over the time the title waits before the front end loads.</summary>
 public sealed class TitleLoadingBar : Component
 {
-    public Image? fill;
+    public Image? Fill;
     private float _elapsed;
 
     protected override void Update()
     {
-        if (fill == null) return;
+        if (Fill == null) return;
         float total = TitlePageHandler.Instance?.loadTime ?? 0f;
         _elapsed += Time.DeltaTime;
-        fill.FillAmount = total <= 0f ? 1f : Math.Clamp(_elapsed / total, 0f, 1f);
+        Fill.FillAmount = total <= 0f ? 1f : Math.Clamp(_elapsed / total, 0f, 1f);
     }
 }

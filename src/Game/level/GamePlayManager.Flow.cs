@@ -1,5 +1,5 @@
 using System.Collections;
-using Railvane.Core;
+using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.UI;
 using Railvane.Frontend;

@@ -1,4 +1,4 @@
-using Railvane.Core;
+using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.Input;
 using Railvane.Frontend;

@@ -3,7 +3,7 @@ using Railvane.Engine.Core;
 using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
 using static Railvane.Level.LevelStyle;
-using static Railvane.Ui.UiBuild;
+using static Railvane.Layout.UiBuild;
 
 namespace Railvane.Level;
 

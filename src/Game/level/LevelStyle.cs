@@ -2,7 +2,7 @@ using System.Numerics;
 using Railvane.Engine.Core;
 using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
-using static Railvane.Ui.UiBuild;
+using static Railvane.Layout.UiBuild;
 
 namespace Railvane.Level;
 

@@ -11,7 +11,7 @@ public sealed class SpringBackSlider : Component
 {
     public const float HoldSeconds = 0.35f;
 
-    public float restValue;
+    public float RestValue;
 
     private Slider? _slider;
     private float _lastValue;
@@ -29,11 +29,11 @@ public sealed class SpringBackSlider : Component
             _heldSeconds = 0f;
             return;
         }
-        if (value == restValue) return;
+        if (value == RestValue) return;
         // Real time: the slider still springs back while the game is frozen behind a pop-up.
         _heldSeconds += Time.UnscaledDeltaTime;
         if (_heldSeconds < HoldSeconds) return;
-        _slider.Value = restValue;
-        _lastValue = restValue;
+        _slider.Value = RestValue;
+        _lastValue = RestValue;
     }
 }

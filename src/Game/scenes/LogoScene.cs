@@ -3,7 +3,7 @@ using Railvane.Engine.Core;
 using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
 using Railvane.Frontend;
-using static Railvane.Ui.UiBuild;
+using static Railvane.Layout.UiBuild;
 
 namespace Railvane.Scenes;
 
@@ -28,7 +28,7 @@ public static class LogoScene
 
         GameObject cover = Fill("Fade", canvas);
         Image(cover, Color.Black);
-        cover.AddComponent<ScreenFade>().closeAtSeconds = LogoScript.ShowSeconds - 0.8f;
+        cover.AddComponent<ScreenFade>().CloseAtSeconds = LogoScript.ShowSeconds - 0.8f;
     }
 
     private static void Emblem(Canvas canvas)

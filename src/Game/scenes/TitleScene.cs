@@ -3,7 +3,7 @@ using Railvane.Engine.Core;
 using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
 using Railvane.Frontend;
-using static Railvane.Ui.UiBuild;
+using static Railvane.Layout.UiBuild;
 
 namespace Railvane.Scenes;
 
@@ -40,7 +40,7 @@ public static class TitleScene
 
         GameObject cover = Fill("Fade", canvas);
         Image(cover, Color.Black);
-        cover.AddComponent<ScreenFade>().fadeSeconds = 0.6f;
+        cover.AddComponent<ScreenFade>().FadeSeconds = 0.6f;
     }
 
     private static void Sky(Canvas canvas)
@@ -89,9 +89,9 @@ public static class TitleScene
     {
         GameObject train = Element("Train", canvas, Bottom, new Vector2(-300, 170), new Vector2(10, 10));
         SlideAcross slide = train.AddComponent<SlideAcross>();
-        slide.speedPerSecond = 70f;
-        slide.fromX = -1300f;
-        slide.toX = 1300f;
+        slide.SpeedPerSecond = 70f;
+        slide.FromX = -1300f;
+        slide.ToX = 1300f;
         RectTransform root = RectTransform.Of(train);
         Color body = Color.FromBytes(200, 48, 52);
         Color stripe = Color.FromBytes(250, 220, 120);
@@ -115,7 +115,7 @@ public static class TitleScene
         Image("BarBack", canvas, Bottom, new Vector2(0, 50), new Vector2(520, 18), Color.FromBytes(0, 0, 0, 120), SpriteShape.RoundedRectangle, 0.5f);
         Image fill = Image("BarFill", canvas, Bottom, new Vector2(0, 50), new Vector2(512, 12), Color.FromBytes(250, 200, 110), SpriteShape.RoundedRectangle, 0.5f);
         fill.FillAmount = 0f;
-        fill.GameObject.AddComponent<TitleLoadingBar>().fill = fill;
+        fill.GameObject.AddComponent<TitleLoadingBar>().Fill = fill;
         Label("BarText", canvas, Bottom, new Vector2(0, 80), new Vector2(400, 30), "Loading…", 20, Cream);
     }
 }

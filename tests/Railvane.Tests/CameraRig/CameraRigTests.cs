@@ -1,6 +1,6 @@
 using System.Numerics;
 using Railvane.CameraRig;
-using Railvane.Core;
+using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Reflection;
-using Railvane.Core;
+using Railvane.GameState;
 
 namespace Railvane.Tests.GameState;
 

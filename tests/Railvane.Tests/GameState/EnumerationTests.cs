@@ -1,4 +1,4 @@
-using Railvane.Core;
+using Railvane.GameState;
 
 namespace Railvane.Tests.GameState;
 
@@ -34,7 +34,7 @@ public sealed class EnumerationTests
     public void Every_member_has_its_exact_name_and_stored_integer(Type enumeration, string expected)
     {
         Assert.Equal(typeof(int), Enum.GetUnderlyingType(enumeration));
-        Assert.Equal("Railvane.Core", enumeration.Namespace);
+        Assert.Equal("Railvane.GameState", enumeration.Namespace);
         var actual = string.Join(" ", Enum.GetValues(enumeration).Cast<Enum>()
             .Select(member => member + "=" + Convert.ToInt32(member, System.Globalization.CultureInfo.InvariantCulture)));
         Assert.Equal(expected, actual);

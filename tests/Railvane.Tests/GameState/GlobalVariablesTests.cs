@@ -1,6 +1,6 @@
 using System.Reflection;
 using System.Runtime.Loader;
-using Railvane.Core;
+using Railvane.GameState;
 
 namespace Railvane.Tests.GameState;
 

@@ -1,4 +1,4 @@
-using Railvane.Core;
+using Railvane.GameState;
 using Railvane.Engine.Prefs;
 using Railvane.Tests.Support;
 

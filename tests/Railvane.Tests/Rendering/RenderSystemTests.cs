@@ -366,20 +366,20 @@ public sealed class RenderSystemTests
     public void Main_camera_is_the_first_enabled_camera_tagged_main()
     {
         using var w = new RenderWorld();
-        Assert.Null(Camera.main);
+        Assert.Null(Camera.Main);
         w.AddCamera("Side", Vector3.Zero);
         Camera first = w.AddCamera("Cab", Vector3.Zero, tag: Camera.MainCameraTag);
         Camera second = w.AddCamera("Chase", Vector3.Zero, tag: Camera.MainCameraTag);
 
-        Assert.Same(first, Camera.main);
+        Assert.Same(first, Camera.Main);
         Assert.Equal(3, Camera.AllCameras.Count);
 
         first.GameObject.SetActive(false);
-        Assert.Same(second, Camera.main);
+        Assert.Same(second, Camera.Main);
         Assert.Equal(2, Camera.AllCameras.Count);
 
         second.Enabled = false;
-        Assert.Null(Camera.main);
+        Assert.Null(Camera.Main);
     }
 
     [Fact]
@@ -396,7 +396,7 @@ public sealed class RenderSystemTests
             new GameObject("OldSun").AddComponent<DirectionalLight>();
         }
         using var w = new RenderWorld();
-        Assert.Null(Camera.main);
+        Assert.Null(Camera.Main);
         w.AddCamera("Camera", Vector3.Zero);
 
         w.Fill();
@@ -458,7 +458,7 @@ public sealed class RenderSystemTests
         {
             for (int i = 0; i < moving.Count; i++) moving[i].Position += new Vector3(0f, 0f, -0.5f);
             w.Fill();
-            _ = Camera.main;
+            _ = Camera.Main;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 

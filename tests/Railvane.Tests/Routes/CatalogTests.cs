@@ -54,7 +54,7 @@ public sealed class CatalogTests
         Assert.Contains(main.Pieces, p => p.Curvature != 0f && 1f / MathF.Abs(p.Curvature) < 600f);
         Assert.Contains(main.Pieces, p => p.Grade != 0f);
         Assert.NotEmpty(route.Stations);
-        Assert.Contains(route.Markers, m => m.Kind == Railvane.Core.eTRIGGER_STATE.SpeedLimiter);
+        Assert.Contains(route.Markers, m => m.Kind == Railvane.GameState.eTRIGGER_STATE.SpeedLimiter);
         Assert.Contains(route.Crossings, c => c.HornZoneM > 0f);
         Assert.Contains(route.AiTrains, t => t.Place.Line != main.Id);
         Assert.NotEmpty(route.Scenery.Houses);

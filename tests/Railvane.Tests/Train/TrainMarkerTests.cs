@@ -1,5 +1,5 @@
 using System.Numerics;
-using Railvane.Core;
+using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
 using Railvane.Train;

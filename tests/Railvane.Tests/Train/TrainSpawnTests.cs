@@ -1,7 +1,7 @@
 using System.Numerics;
 using Railvane.Art;
 using Railvane.CameraRig;
-using Railvane.Core;
+using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
 using Railvane.Engine.Rendering;

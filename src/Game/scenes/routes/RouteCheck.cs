@@ -1,5 +1,5 @@
 using Railvane.Art;
-using Railvane.Core;
+using Railvane.GameState;
 
 namespace Railvane.Scenes.Routes;
 

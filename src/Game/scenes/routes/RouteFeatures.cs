@@ -1,6 +1,6 @@
 using System.Numerics;
 using Railvane.Art;
-using Railvane.Core;
+using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
 using Railvane.Engine.Rendering;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Railvane.Core;
+using Railvane.GameState;
 
 namespace Railvane.Scenes.Routes;
 

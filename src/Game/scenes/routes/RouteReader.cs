@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
-using Railvane.Core;
+using Railvane.GameState;
 
 namespace Railvane.Scenes.Routes;
 

@@ -3,7 +3,7 @@ using Railvane.Engine.Core;
 using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
 
-namespace Railvane.Ui;
+namespace Railvane.Layout;
 
 /// <summary>Short hands for laying out screens in code, in reference pixels (1280x800, Y up).</summary>
 public static class UiBuild

@@ -1,4 +1,4 @@
-namespace Railvane.Core;
+namespace Railvane.GameState;
 
 /// <summary>Kind of a track marker volume.</summary>
 public enum eTRIGGER_STATE

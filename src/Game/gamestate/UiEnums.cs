@@ -1,4 +1,4 @@
-namespace Railvane.Core;
+namespace Railvane.GameState;
 
 /// <summary>Direction of a fade effect.</summary>
 public enum eFADE_MODE

@@ -1,4 +1,4 @@
-namespace Railvane.Core;
+namespace Railvane.GameState;
 
 /// <summary>Remote-configuration keys, preference keys and fixed values of the ad, rating and notification services.</summary>
 public static class Constants

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Railvane.Core;
+namespace Railvane.GameState;
 
 /// <summary>Process-wide values that survive every scene load and tie the front end to the levels.</summary>
 public static class GlobalVariables

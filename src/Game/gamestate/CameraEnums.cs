@@ -1,4 +1,4 @@
-namespace Railvane.Core;
+namespace Railvane.GameState;
 
 /// <summary>Mode of the gameplay camera rig.</summary>
 public enum e_CAMERA_MODE

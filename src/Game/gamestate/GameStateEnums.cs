@@ -1,4 +1,4 @@
-namespace Railvane.Core;
+namespace Railvane.GameState;
 
 /// <summary>State of a level's state machine.</summary>
 public enum eGAME_STATE

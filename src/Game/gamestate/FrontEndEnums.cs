@@ -1,4 +1,4 @@
-namespace Railvane.Core;
+namespace Railvane.GameState;
 
 /// <summary>Pop-ups of the level selection.</summary>
 public enum e_POPUP_STATE

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Railvane.Engine.Prefs;
 
-namespace Railvane.Core;
+namespace Railvane.GameState;
 
 /// <summary>
 /// The preference keys of the player's progress and sound switches, and the rules that keep

@@ -1,4 +1,4 @@
-namespace Railvane.Core;
+namespace Railvane.GameState;
 
 /// <summary>Tutorial instruction being shown.</summary>
 public enum e_INSTRUCTION_STATE
