@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Railvane.Engine.Core;
 using Railvane.Engine.Hosting;
@@ -24,6 +25,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly RaylibTextMeasurer _text;
+    private readonly float? _fixedFrameSeconds;
     private DrawList? _lastDrawn;
     private int _framesPresented;
     private bool _disposed;
@@ -53,6 +55,7 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         _ui = new UiRenderer(_font);
         _text = new RaylibTextMeasurer(_font);
+        _fixedFrameSeconds = options.FixedFrameSeconds;
     }
 
     /// <summary>
@@ -80,6 +83,7 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public float NextFrameSeconds()
     {
+        if (_fixedFrameSeconds is float fixedSeconds) return fixedSeconds;
         // raylib times the first frame from window creation, so it would include start-up work.
         if (_framesPresented < 2) return FirstFrameSeconds;
         float seconds = Rl.GetFrameTime();
@@ -122,11 +126,19 @@ public sealed unsafe class RaylibBackend : IBackend
         for (int a = 0; a < axes.Length; a++) axes[a] = GamepadAxes.Normalize(a, Rl.GetGamepadAxisMovement(0, (Raylib_cs.GamepadAxis)a));
     }
 
+    /// <summary>
+    /// Real seconds the last frame spent in presenting: the driver finishing the queued drawing and swapping
+    /// buffers (benchmarks split a frame's draw into handing the work over and waiting for it).
+    /// </summary>
+    public double LastPresentSeconds { get; private set; }
+
     public void Draw(DrawList drawList)
     {
         Rl.BeginDrawing();
         DrawFrame(drawList);
+        long present = Stopwatch.GetTimestamp();
         Rl.EndDrawing();
+        LastPresentSeconds = Stopwatch.GetElapsedTime(present).TotalSeconds;
         _lastDrawn = drawList;
         if (_framesPresented < 2) _framesPresented++;
     }

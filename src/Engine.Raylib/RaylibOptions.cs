@@ -8,5 +8,7 @@ public sealed record RaylibOptions
     public bool VSync { get; init; } = true;
     /// <summary>4x multisampling of the window.</summary>
     public bool Msaa { get; init; } = true;
+    /// <summary>Game time per frame whatever the real frame took (repeatable screenshots); null follows the clock.</summary>
+    public float? FixedFrameSeconds { get; init; }
     public string? FontPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
 }

@@ -17,6 +17,8 @@ static IBackend? OpenWindow(LaunchOptions options, out string reason)
     if (size.Length == 2 && int.TryParse(size[0], CultureInfo.InvariantCulture, out int w) && int.TryParse(size[1], CultureInfo.InvariantCulture, out int h)
         && w is >= 320 and <= 7680 && h is >= 240 and <= 4320)
         window = window with { Width = w, Height = h };
+    // Another, for pictures that can be compared run to run: RAILVANE_FIXED_FRAME=1 steps 1/60 s of game time a frame.
+    if (Environment.GetEnvironmentVariable("RAILVANE_FIXED_FRAME") == "1") window = window with { FixedFrameSeconds = 1f / 60f };
     return new RaylibBackend(window);
 }
 

@@ -100,7 +100,7 @@ public static class Launcher
     private static bool WriteReport(string target, RunReport report, Runtime runtime, GameHost host, TextWriter stdout, TextWriter stderr)
     {
         string json = report.ToJson(runtime.ActiveScene.Name, GlobalVariables.mGameState.ToString(), GameSetup.Figures(),
-            Time.UnscaledTime, host.Frames, host.WallSeconds);
+            Time.UnscaledTime, host.Frames, new RunTimings(host.WallSeconds, host.FirstFrameSeconds, runtime.SceneBuildSeconds));
         if (target == "-")
         {
             stdout.WriteLine(json);
