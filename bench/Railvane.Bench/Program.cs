@@ -6,6 +6,7 @@ using Railvane.Engine.Raylib;
 // Frame benchmarks, through the game's own frame loop.
 //   ... -- [headless|window|all] [frames]        an empty frame and a frame of 2,000 instanced meshes with 40 text labels
 //   ... -- level NAME [frames] [rounds]          a level's driving frame against the 2,000-mesh frame, interleaved, headless and windowed
+//                                                (level-headless / level-window: one half only)
 //   ... -- first-frame NAME [runs]               a level's first frame against a bare window's, from process start
 // Windowed cases run in a child process of their own: the window library opens one window per process.
 namespace Railvane.Bench;
@@ -31,6 +32,8 @@ internal static class Program
                     return WithWindow(() => WindowCases(Count(args, 1, 600)));
                 case "level":
                     return Level(Name(args), Count(args, 2, 600), Count(args, 3, 5));
+                case "level-headless":
+                    return LevelHeadless(Name(args), Count(args, 2, 600), Count(args, 3, 5));
                 case "level-window":
                     return WithWindow(() => LevelWindow(Name(args), Count(args, 2, 600), Count(args, 3, 5)));
                 case "first-frame":
@@ -73,13 +76,14 @@ internal static class Program
 
     private static int Level(string level, int frames, int rounds)
     {
-        int perRound = Math.Max(1, frames / rounds);
-        using (var run = new BenchRun(new HeadlessBackend(), null))
-        {
-            int code = Interleaved.Run(run, "headless", level, perRound * HeadlessFrameFactor, rounds);
-            if (code != 0) return code;
-        }
-        return ChildProcess.Run(["level-window", level, Text(frames), Text(rounds)]);
+        int code = LevelHeadless(level, frames, rounds);
+        return code != 0 ? code : ChildProcess.Run(["level-window", level, Text(frames), Text(rounds)]);
+    }
+
+    private static int LevelHeadless(string level, int frames, int rounds)
+    {
+        using var run = new BenchRun(new HeadlessBackend(), null);
+        return Interleaved.Run(run, "headless", level, Math.Max(1, frames / rounds) * HeadlessFrameFactor, rounds);
     }
 
     private static int LevelWindow(string level, int frames, int rounds)
