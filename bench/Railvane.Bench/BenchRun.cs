@@ -52,11 +52,11 @@ internal sealed class BenchRun : IDisposable
 
     public bool HasScene(string name) => _runtime.HasScene(name);
 
-    /// <summary>A reference scene: loaded, warmed up (caches, uploads, JIT), then timed.</summary>
+    /// <summary>A reference scene: loaded, warmed up (caches, uploads, the compiler's optimised code), then timed.</summary>
     public FrameSamples MeasureReference(string scene, int frames)
     {
         _runtime.LoadSceneNow(scene);
-        for (int i = 0; i < 120; i++) Frame();
+        WarmUp();
         return Measure(frames);
     }
 
@@ -66,8 +66,19 @@ internal sealed class BenchRun : IDisposable
         _runtime.LoadSceneNow(level);
         for (int i = 0; i < 2000 && GlobalVariables.mGameState != eGAME_STATE.GamePlay; i++) Frame();
         _runtime.GetSystem<UiSystem>()!.SetSlider("Accelerometer", 1f);
-        for (int i = 0; i < 60; i++) Frame();
+        WarmUp();
         return Measure(frames);
+    }
+
+    /// <summary>
+    /// At least 60 frames and half a second: the runtime compiles a method fast at first and optimised only after it
+    /// ran a while, and a headless frame is so short that 60 of them would still run the first code. At most 5,000
+    /// frames, so a level's drive stays well inside its time limit.
+    /// </summary>
+    private void WarmUp()
+    {
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < 5000 && (i < 60 || Stopwatch.GetElapsedTime(start).TotalSeconds < 0.5); i++) Frame();
     }
 
     private FrameSamples Measure(int frames) =>

@@ -8,7 +8,8 @@ namespace Railvane.Bench;
 
 /// <summary>
 /// How soon a level shows its first frame, against a bare window's first frame, both counted from process start,
-/// in turn over several runs; and how long a short headless run of the level takes as a whole process.
+/// in turn over several runs; and how long a short headless run of the level takes as a whole process. Each kind of
+/// run is made once before the counted ones: the figures are those of every start but the very first.
 /// </summary>
 internal static class FirstFrame
 {
@@ -21,8 +22,13 @@ internal static class FirstFrame
         var build = new List<double>();
         var headless = new List<double>();
         string data = Path.Combine(Path.GetTempPath(), "railvane-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        // A data folder each for the windowed and the headless runs: each keeps its own start-up profile of the
+        // compiler, which the game writes on the first start and uses from the second on.
+        string windowData = Path.Combine(data, "window"), headlessData = Path.Combine(data, "headless");
         try
         {
+            ChildProcess.RunGame(["--scene", level, "--seconds", "0.001", "--no-vsync", "--data-dir", windowData]);
+            ChildProcess.RunGame(["--headless", "--scene", level, "--seconds", "0.1", "--data-dir", headlessData]);
             for (int i = 0; i < runs; i++)
             {
                 int code = ChildProcess.Run([BareWindowMode], line =>
@@ -31,7 +37,7 @@ internal static class FirstFrame
                 });
                 if (code != 0) return code;
 
-                (int gameCode, string report) = ChildProcess.RunGame(["--scene", level, "--seconds", "0.001", "--no-vsync", "--report", "-", "--data-dir", data]);
+                (int gameCode, string report) = ChildProcess.RunGame(["--scene", level, "--seconds", "0.001", "--no-vsync", "--report", "-", "--data-dir", windowData]);
                 if (gameCode != 0)
                 {
                     Console.Error.WriteLine($"the game exited with {gameCode} on '{level}'");
@@ -44,7 +50,7 @@ internal static class FirstFrame
                 }
 
                 long start = Stopwatch.GetTimestamp();
-                (int headlessCode, _) = ChildProcess.RunGame(["--headless", "--scene", level, "--seconds", "0.1", "--data-dir", data]);
+                (int headlessCode, _) = ChildProcess.RunGame(["--headless", "--scene", level, "--seconds", "0.1", "--data-dir", headlessData]);
                 headless.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
                 if (headlessCode != 0) return headlessCode;
             }
@@ -54,7 +60,7 @@ internal static class FirstFrame
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
         double bareMedian = Median(bare), levelMedian = Median(levelFirst);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame from process start, medians of {runs} runs in turn:"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame from process start, medians of {runs} runs in turn (after one start of each not counted):"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bare window               {bareMedian,7:F3} s"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {level,-25} {levelMedian,7:F3} s   (scene build {Median(build):F3} s)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio {level} / bare window: {levelMedian / Math.Max(bareMedian, 1e-9):F2}"));

@@ -6,7 +6,7 @@ using Railvane.Engine.Hosting;
 using Railvane.Engine.Raylib;
 using Railvane.Engine.Raylib.Audio;
 
-return Launcher.Run(args, Console.Out, Console.Error, new Platform(OpenWindow, static () => new RaylibAudioOutput()));
+return Launcher.Run(args, Console.Out, Console.Error, new Platform(OpenWindow, static () => new RaylibAudioOutput(), KeepJitProfile: true));
 
 static IBackend? OpenWindow(LaunchOptions options, out string reason)
 {

@@ -14,6 +14,8 @@ public enum LogLevel
 public static class Log
 {
     private static readonly List<Action<LogLevel, string>> Listeners = [];
+    // A scene may be built on a worker while the window opens: lines from both threads are written one at a time.
+    private static readonly Lock Gate = new();
 
     public static int ErrorCount { get; private set; }
     public static int WarningCount { get; private set; }
@@ -24,8 +26,15 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void AddListener(Action<LogLevel, string> listener) => Listeners.Add(listener);
-    public static void RemoveListener(Action<LogLevel, string> listener) => Listeners.Remove(listener);
+    public static void AddListener(Action<LogLevel, string> listener)
+    {
+        lock (Gate) Listeners.Add(listener);
+    }
+
+    public static void RemoveListener(Action<LogLevel, string> listener)
+    {
+        lock (Gate) Listeners.Remove(listener);
+    }
 
     public static void ResetCounts()
     {
@@ -34,6 +43,11 @@ public static class Log
     }
 
     private static void Write(LogLevel level, string message)
+    {
+        lock (Gate) WriteLocked(level, message);
+    }
+
+    private static void WriteLocked(LogLevel level, string message)
     {
         if (level == LogLevel.Error) ErrorCount++;
         if (level == LogLevel.Warning) WarningCount++;

@@ -41,6 +41,7 @@ public static class Launcher
 
         if (!DataFolder.TryResolve(options.DataDir, out string dataFolder, out string folderProblem))
             return Fail(stderr, folderProblem, ExitBadInput);
+        if (platform is { KeepJitProfile: true }) JitProfile.Start(dataFolder);
 
         if (options.Train is int train) Train_Selection.SelectedTrain = train;
 
@@ -63,18 +64,34 @@ public static class Launcher
             return Fail(stderr, $"unknown scene '{firstScene}' (scenes: {string.Join(", ", runtime.SceneNames.OrderBy(RouteCatalog.IsRouteScene).ThenBy(static n => n, StringComparer.Ordinal))})", ExitBadInput);
         }
 
-        IBackend? backend;
-        if (options.Headless) backend = new HeadlessBackend();
-        else if (platform == null) return Fail(stderr, "this build has no window; use --headless", ExitFailed);
-        else
-        {
-            backend = platform.OpenWindow(options, out string reason);
-            if (backend == null) return Fail(stderr, reason, ExitFailed);
-        }
+        if (!options.Headless && platform == null) return Fail(stderr, "this build has no window; use --headless", ExitFailed);
         AudioSystem.Install(runtime, options.Headless || platform == null ? new NullAudioOutput() : platform.OpenAudio());
 
+        using var recorder = new RunRecorder(runtime);
+        IBackend? backend;
+        if (options.Headless)
+        {
+            backend = new HeadlessBackend();
+            runtime.LoadSceneNow(firstScene);
+        }
+        else
+        {
+            // Opening the window and building the first scene take about as long as each other and share
+            // nothing, so the scene is built on a worker while this thread opens the window.
+            Task build = Task.Run(() => runtime.LoadSceneNow(firstScene));
+            string reason;
+            try
+            {
+                backend = platform!.OpenWindow(options, out reason);
+            }
+            finally
+            {
+                build.Wait();
+            }
+            if (backend == null) return Fail(stderr, reason, ExitFailed);
+        }
+
         using (backend)
-        using (var recorder = new RunRecorder(runtime))
         {
             var host = new GameHost(backend, runtime, new HostOptions
             {
@@ -85,7 +102,6 @@ public static class Launcher
             });
             GameSetup.Connect(host, runtime, backend);
             host.AfterFrame = recorder.AfterFrame;
-            runtime.LoadSceneNow(firstScene);
 
             HostExit exit = host.Run();
             if (options.ReportFile != null && !WriteReport(options.ReportFile, recorder.Report, runtime, host, stdout, stderr))

@@ -6,5 +6,8 @@ namespace Railvane.App;
 /// <summary>Opens the window for a windowed run; null means the machine cannot show one (reason given).</summary>
 public delegate IBackend? WindowFactory(LaunchOptions options, out string reason);
 
-/// <summary>What the entry point plugs in for a windowed run: the window backend and the sound device.</summary>
-public sealed record Platform(WindowFactory OpenWindow, Func<IAudioOutput> OpenAudio);
+/// <summary>
+/// What the entry point plugs in for a run of the real game: the window backend, the sound device, and whether to
+/// keep a start-up profile of the compiler in the data folder (tests, which run many games in one process, do not).
+/// </summary>
+public sealed record Platform(WindowFactory OpenWindow, Func<IAudioOutput> OpenAudio, bool KeepJitProfile = false);

@@ -22,10 +22,15 @@ public readonly record struct RunTimings(double WallSeconds, double FirstFrameSe
 public sealed class RunReport
 {
     private readonly List<RunEvent> _events = [];
+    // The first scene may load on a worker thread while the window opens on the main one.
+    private readonly Lock _gate = new();
 
     public IReadOnlyList<RunEvent> Events => _events;
 
-    public void Add(double t, string kind, string detail) => _events.Add(new RunEvent(Math.Round(t, 3), kind, detail));
+    public void Add(double t, string kind, string detail)
+    {
+        lock (_gate) _events.Add(new RunEvent(Math.Round(t, 3), kind, detail));
+    }
 
     public string ToJson(string scene, string state, RunFigures figures, double gameSeconds, long frames, RunTimings timings)
     {
