@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Railvane.App;
 using Railvane.Engine.Core;
 using Railvane.Engine.Hosting;
@@ -71,14 +72,25 @@ internal sealed class BenchRun : IDisposable
     }
 
     /// <summary>
-    /// At least 60 frames and half a second: the runtime compiles a method fast at first and optimised only after it
-    /// ran a while, and a headless frame is so short that 60 of them would still run the first code. At most 5,000
-    /// frames, so a level's drive stays well inside its time limit.
+    /// At least 60 frames, then until the runtime has compiled nothing new for a quarter of a second: it compiles a
+    /// method quickly at first and again, optimised, once it has run a while, and a headless frame is so short that
+    /// thousands of them still run the first code. At most 12,000 frames, so a level's drive stays inside its time.
     /// </summary>
     private void WarmUp()
     {
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < 5000 && (i < 60 || Stopwatch.GetElapsedTime(start).TotalSeconds < 0.5); i++) Frame();
+        long quietSince = Stopwatch.GetTimestamp();
+        long compiled = JitInfo.GetCompiledMethodCount();
+        for (int i = 0; i < 12000; i++)
+        {
+            Frame();
+            long now = JitInfo.GetCompiledMethodCount();
+            if (now != compiled)
+            {
+                compiled = now;
+                quietSince = Stopwatch.GetTimestamp();
+            }
+            else if (i >= 60 && Stopwatch.GetElapsedTime(quietSince).TotalSeconds >= 0.25) return;
+        }
     }
 
     private FrameSamples Measure(int frames) =>

@@ -5,7 +5,8 @@ namespace Railvane.Bench;
 /// <summary>Where a frame's time went: the engine's step, filling the draw list, handing it to the driver, waiting for the picture.</summary>
 internal readonly record struct FrameSplit(double SimulationMs, double FillMs, double SubmitMs, double WaitMs);
 
-internal readonly record struct Result(double Fps, double MedianMs, double P95Ms, double BytesPerFrame, int Gen0, FrameSplit Split)
+/// <param name="AllocatingFrames">How many of the frames allocated anything (a steady frame allocates nothing; an event may).</param>
+internal readonly record struct Result(double Fps, double MedianMs, double P95Ms, double BytesPerFrame, int AllocatingFrames, int Frames, int Gen0, FrameSplit Split)
 {
     public static Result Of(FrameSamples samples) => samples.Summarise();
 }
@@ -21,6 +22,7 @@ internal sealed class FrameSamples
     private readonly List<double> _wait;
     private double _seconds;
     private long _bytes;
+    private int _allocatingFrames;
     private int _gen0;
 
     public FrameSamples(int capacity = 0)
@@ -45,6 +47,7 @@ internal sealed class FrameSamples
         _wait.AddRange(round._wait);
         _seconds += round._seconds;
         _bytes += round._bytes;
+        _allocatingFrames += round._allocatingFrames;
         _gen0 += round._gen0;
     }
 
@@ -57,9 +60,11 @@ internal sealed class FrameSamples
         int gcBefore = GC.CollectionCount(0);
         for (int i = 0; i < frames; i++)
         {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = clock.ElapsedTicks;
             frame();
             double ms = (clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
+            if (GC.GetAllocatedBytesForCurrentThread() != bytes) samples._allocatingFrames++;
             (double fill, double submit, double wait) = phases();
             samples._total.Add(ms);
             samples._simulation.Add(Math.Max(0, ms - fill - submit - wait));
@@ -77,7 +82,7 @@ internal sealed class FrameSamples
     {
         int n = Math.Max(1, Count);
         var split = new FrameSplit(Median(_simulation), Median(_fill), Median(_submit), Median(_wait));
-        return new Result(Count / Math.Max(_seconds, 1e-9), Median(_total), Percentile(_total, 0.95), (double)_bytes / n, _gen0, split);
+        return new Result(Count / Math.Max(_seconds, 1e-9), Median(_total), Percentile(_total, 0.95), (double)_bytes / n, _allocatingFrames, Count, _gen0, split);
     }
 
     private static double Median(List<double> values) => Percentile(values, 0.5);
