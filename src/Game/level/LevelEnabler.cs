@@ -24,6 +24,14 @@ public sealed class LevelEnabler : Component
     /// <summary>A reverse manoeuvre has come to a standstill.</summary>
     public static bool ReverseDone;
 
+    /// <summary>Puts this type's statics back to their values at process start (<see cref="Railvane.App.ProcessState"/>).</summary>
+    internal static void ResetStatics()
+    {
+        mee = null;
+        TrainDirection = 1;
+        ReverseDone = false;
+    }
+
     /// <summary>The HUD canvas "GamePlayUICanvas".</summary>
     public Transform? _GamePlayUI;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railvane.App;
 using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
@@ -59,7 +60,7 @@ public sealed class RouteBuildTests : IDisposable
     {
         _runner.Dispose();
         _prefs.Dispose();
-        GlobalVariables.ResetToInitialValues();
+        ProcessState.Reset();
     }
 
     /// <summary>Where the base curve (centre 300 m to the right of the 400 m point) puts the rail after <paramref name="alongCurveM"/>.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railvane.App;
 using Railvane.CameraRig;
 using Railvane.GameState;
 using Railvane.Engine.Core;
@@ -43,17 +44,10 @@ public sealed class LevelFixture : IDisposable
     public LevelFixture(LevelSetup? setup = null)
     {
         Setup = setup ?? new LevelSetup();
-        GlobalVariables.ResetToInitialValues();
-        GlobalVariables.isMultiPlayerMode = Setup.Versus;
-        levelManager.LevelMode = false;
-        levelManager.stationsreached = 0;
-        levelManager.mee = null;
-        levelselectionNew.mee = null;
-        levelselectionNew.Selectedlevel = Setup.Level;
-        GamePlayManager.InPlayArea = false;
-        GamePlayManager.mangerInstance = null;
-
+        // The runner starts from the process-start state; the case's own choices go on top.
         Runner = new SceneRunner();
+        GlobalVariables.isMultiPlayerMode = Setup.Versus;
+        levelselectionNew.Selectedlevel = Setup.Level;
         Ui = new UiSystem();
         Runner.Runtime.AddSystem(Ui);
         Input.Use(State);
@@ -180,9 +174,14 @@ public sealed class LevelFixture : IDisposable
 
     public void Dispose()
     {
-        Input.Use(new InputState());
-        Runner.Dispose();
-        _prefs.Dispose();
-        GlobalVariables.ResetToInitialValues();
+        try
+        {
+            Runner.Dispose();
+        }
+        finally
+        {
+            _prefs.Dispose();
+            ProcessState.Reset();
+        }
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Railvane.App;
 using Railvane.Art;
 using Railvane.CameraRig;
-using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
 using Railvane.Engine.Rendering;
@@ -21,16 +21,14 @@ public sealed class TrainSpawnTests : IDisposable
 
     public TrainSpawnTests()
     {
-        GlobalVariables.ResetToInitialValues();
-        levelManager.LevelMode = false;
+        ProcessState.Reset();
     }
 
     public void Dispose()
     {
         _runner.Dispose();
         _prefs.Dispose();
-        Train_Selection.SelectedTrain = Train_Selection.FirstTrain;
-        GlobalVariables.ResetToInitialValues();
+        ProcessState.Reset();
     }
 
     private void Level()
