@@ -1,5 +1,6 @@
 using Railvane.Engine.Core;
 using Railvane.Engine.Input;
+using Railvane.Engine.Rendering;
 using Railvane.GameState;
 using Railvane.Level;
 using Railvane.Scenes.Routes;
@@ -33,5 +34,6 @@ public static class ProcessState
         RouteCatalog.ResetStatics();
         Log.Reset();
         Input.Use(new InputState());
+        RenderSettings.ResetToDefaults();
     }
 }
