@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railvane.App;
+using Railvane.CameraRig;
 using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
@@ -154,9 +155,9 @@ public sealed class RouteBuildTests : IDisposable
         Assert.Equal("StationStop-alder", manager.StationTrigger?.Name);
         Assert.Equal("StopPoint-alder", manager.StationStopPoint?.Name);
         Assert.True(manager.mb_IsStationLeftSide);
-        Assert.NotNull(GameObject.Find("Pos1"));
-        Assert.NotNull(GameObject.Find("Pos2"));
-        Assert.Null(GameObject.Find("Pos3"));
+        Assert.NotNull(GameObject.Find(CameraSmoothFollowWithRotation.StartViewPrefix + 1));
+        Assert.NotNull(GameObject.Find(CameraSmoothFollowWithRotation.StartViewPrefix + 2));
+        Assert.Null(GameObject.Find(CameraSmoothFollowWithRotation.StartViewPrefix + 3));
         Assert.True(Vector3.Distance(new Vector3(0, 0, -20), GameObject.Find(RouteSceneBuilder.TrainPosName)!.Transform.Position) < 1e-4f);
         Assert.Equal(0, Log.ErrorCount);
     }

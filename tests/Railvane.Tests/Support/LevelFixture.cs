@@ -140,13 +140,13 @@ public sealed class LevelFixture : IDisposable
         Views = new Transform[Setup.StartViews];
         for (int i = 0; i < Views.Length; i++)
         {
-            var view = new GameObject("Pos" + (i + 1));
+            var view = new GameObject(CameraSmoothFollowWithRotation.StartViewPrefix + (i + 1));
             view.Transform.Position = new Vector3(100 + i * 10, 20, 50);
             view.Transform.EulerAngles = new Vector3(10, 30 * i, 0);
             Views[i] = view.Transform;
         }
 
-        var train = new GameObject("Player-1") { Tag = "TrainDriver" };
+        var train = new GameObject(TrainManager_San.PlayerNamePrefix + 1) { Tag = TrainManager_San.PlayerTag };
         Train = train.AddComponent<TrainMovementScript>();
         // An empty train: it has no bodies to drive, so its own updates stay off and a test writes its speed.
         Train.Enabled = false;

@@ -68,7 +68,7 @@ public sealed class TrainSpawnTests : IDisposable
         GameObject train = _spawner._CurrentTrainObject!;
         Assert.Equal("Player-" + selected, train.Name);
         Assert.Equal("TrainDriver", train.Tag);
-        Assert.Same(train, GameObject.FindWithTag("TrainDriver"));
+        Assert.Same(train, GameObject.FindWithTag(TrainManager_San.PlayerTag));
         // _DiffTrains[selected - 1]: its art and its tuning.
         string leadMesh = train.Transform.Find(TrainBuilder.EngineName)!.GameObject.GetComponent<MeshRenderer>()!.Mesh!.Name;
         Assert.StartsWith(TrainMeshes.NameOf(TrainRig.Content[selected - 1].Art) + ".", leadMesh, StringComparison.Ordinal);
