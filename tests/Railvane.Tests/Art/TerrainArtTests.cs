@@ -1,15 +1,15 @@
 using System.Numerics;
 using Railvane.Art;
 using Railvane.Engine.Rendering;
+using Railvane.Scenes.Routes;
+using Railvane.Tests.Support;
 
 namespace Railvane.Tests.Art;
 
 public sealed class TerrainArtTests
 {
-    private static TrackSample[] Line() => TrackPathSampler.Sample(
-        TrackPose.Origin,
-        [TrackPiece.Straight(150f, 1.5f), TrackPiece.Arc(180f, 70f, TrackTurn.Right, 1f), TrackPiece.Straight(120f)],
-        2f);
+    private static TrackSample[] Line() => LaidLine.Samples(
+        2f, RoutePiece.Straight(150f, gradeRatio: 0.015f), RoutePiece.Curve(180f, 70f, turnsRight: true, gradeRatio: 0.01f), RoutePiece.Straight(120f));
 
     private static TerrainStyle Small(int seed) => new() { Seed = seed, MarginM = 160f, HillHeightM = 20f };
 
