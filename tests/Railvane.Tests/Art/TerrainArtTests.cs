@@ -99,7 +99,7 @@ public sealed class TerrainArtTests
 
     /// <summary>A straight line of <paramref name="lengthM"/> running north-east, so the box round it grows as its square.</summary>
     private static TrackSample[] Diagonal(float lengthM) =>
-        TrackPathSampler.Sample(new TrackPose(Vector3.Zero, Vector3.Normalize(new Vector3(1f, 0f, -1f))), [TrackPiece.Straight(lengthM, 0.2f)], 10f);
+        RouteSceneBuilder.Samples(LaidLine.Lay(new LineStart(Vector3.Zero, -45f), RoutePiece.Straight(lengthM, gradeRatio: 0.002f)), 10f, 10f);
 
     [Fact]
     public void The_ground_is_worked_out_along_the_line_not_over_the_box_round_it()
