@@ -15,6 +15,8 @@ public sealed class ContentCheckTests
         { "kind given as its number", Route(markers: """[{"kind": "2", "line": "main", "at": 10}]"""), "markers[0]: unknown kind '2'" },
         { "curve without a radius", Route(lines: MainWith("""[{"kind": "straight", "length": 100}, {"kind": "curve", "angle": 10, "turn": "left"}]""")), "lines[0].pieces[1]: missing field 'radius'" },
         { "negative length", Route(lines: MainWith("""[{"kind": "straight", "length": -5}]""")), "lines[0].pieces[0]: length -5 m is not above 0" },
+        { "curve of no radius", Route(lines: MainWith("""[{"kind": "straight", "length": 10}, {"kind": "curve", "radius": 0, "angle": 30, "turn": "left"}]""")), "lines[0].pieces[1]: radius 0 m is too tight; main-line curves need 100 m or more" },
+        { "curve through no angle", Route(lines: MainWith("""[{"kind": "straight", "length": 10}, {"kind": "curve", "radius": 100, "angle": 0, "turn": "left"}]""")), "lines[0].pieces[1]: angle 0° must be above 0 and at most 180" },
         { "unknown piece kind", Route(lines: MainWith("""[{"kind": "spiral", "length": 50}]""")), "lines[0].pieces[0]: unknown piece kind 'spiral' (pieces are 'straight' or 'curve')" },
         { "turn neither way", Route(lines: MainWith("""[{"kind": "curve", "radius": 400, "angle": 10, "turn": "up"}]""")), "lines[0].pieces[0]: 'turn' must be 'left' or 'right', not 'up'" },
         { "grade and rise together", Route(lines: MainWith("""[{"kind": "straight", "length": 900, "grade": 5, "rise": 0.005}]""")), "lines[0].pieces[0]: give 'grade' or 'rise', not both" },
@@ -46,6 +48,8 @@ public sealed class ContentCheckTests
         { "stop zone outside the platform", Route(stations: """[{"id": "alder", "name": "Alder", "line": "main", "at": 600, "length": 100, "side": "left", "stopAt": 720}]"""), "stations[0]: the stop zone 680–720 m is not within the platform 600–700 m" },
         { "double track inside a tight curve", Route(lines: "[" + MainLine + """, {"id": "up", "parallel": {"line": "main", "offset": 260}}]"""), "lines[1]: an offset of 260 m leaves a radius of 40 m beside lines[0].pieces[1]; keep it 50 m or more" },
         { "rejoin that misses", Route(lines: "[" + MainLine + """, {"id": "spur", "from": {"line": "main", "at": 100}, "pieces": [{"kind": "straight", "length": 50}], "joins": {"line": "main", "at": 160}}]"""), "lines[1]: ends 10 m from line 'main' at 160 m; it must meet it within 0.05 m" },
+        { "more track than a route may lay", Route(lines: MainWith("[" + string.Join(", ", Enumerable.Repeat("""{"kind": "straight", "length": 40000}""", 5)) + """, {"kind": "straight", "length": 1500}]""")), "lines: 201.5 km of track in all; a route may lay at most 200 km" },
+        { "a double line over the limit", Route(lines: MainWith("""[{"kind": "straight", "length": 90000}, {"kind": "straight", "length": 15000}]""")[..^1] + """, {"id": "up", "parallel": {"line": "main", "offset": 4.5}}]"""), "lines: 210 km of track in all; a route may lay at most 200 km" },
         { "horn zone before the line starts", Route(extra: """ "crossings": [{"id": "x", "line": "main", "at": 100}] """), "crossings[0]: the horn zone would start at -100 m, before the start of line 'main'" },
     };
 

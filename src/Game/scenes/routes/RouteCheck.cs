@@ -10,8 +10,15 @@ namespace Railvane.Scenes.Routes;
 /// </summary>
 internal static class RouteCheck
 {
+    /// <summary>
+    /// The most track a route may lay, every line and every parallel track counted. Building the scene takes time
+    /// and memory in step with it, and a level many times longer than any drive would only fill memory.
+    /// </summary>
+    public const float MaxTrackKm = 200f;
+
     public static void Run(Route route, RouteGeometry geometry)
     {
+        CheckLength(geometry);
         CheckLevel(route);
         Unique(route.Stations.Select(static s => (s.Id, $"stations[{s.Index}]")));
         Unique(route.Crossings.Select(static c => (c.Id, $"crossings[{c.Index}]")));
@@ -68,6 +75,13 @@ internal static class RouteCheck
         return line;
     }
 
+    private static void CheckLength(RouteGeometry geometry)
+    {
+        double totalM = geometry.Lines.Sum(static l => (double)l.LengthM);
+        if (totalM > MaxTrackKm * 1000.0)
+            throw new ContentFault("lines", $"{JsonFields.Metres((float)(totalM / 1000.0))} km of track in all; a route may lay at most {JsonFields.Metres(MaxTrackKm)} km");
+    }
+
     private static void CheckLevel(Route route)
     {
         LevelInfo level = route.Level;
@@ -120,7 +134,7 @@ internal static class RouteCheck
         foreach (LaidPiece p in line.Pieces)
         {
             if (p.EndM <= s.Place.AtM || p.StartM >= s.EndM) continue;
-            if (p.Curvature != 0f || p.Grade != 0f)
+            if (p.Curvature != 0f || p.GradeRatio != 0f)
                 throw new ContentFault(item, $"the platform {Span(s.Place.AtM, s.EndM)} m on line '{line.Id}' lies on a curve or a grade (lines[{line.Line.Index}].pieces[{p.SourcePiece}]); platforms need level straight track");
         }
         foreach (RouteStation other in route.Stations)
