@@ -223,6 +223,7 @@ public sealed unsafe class RaylibBackend : IBackend
         if (_disposed) return;
         _disposed = true;
         _scene.Dispose();
+        _ui.Dispose();
         _font.Dispose();
         Rl.CloseWindow();
     }
