@@ -162,9 +162,9 @@ public static class PropMeshes
     /// <summary>
     /// A platform along -Z of <paramref name="lengthM"/> centred on the origin: its edge on x = 0 facing the track on the
     /// -X side, top <see cref="PlatformHeightM"/> above rail level, stretching <paramref name="widthM"/> to +X, with the
-    /// yellow line, a canopy on posts, benches and lamp posts.
+    /// yellow line, a canopy on posts, benches and lamp posts; a long platform comes in several meshes.
     /// </summary>
-    public static Mesh Platform(float lengthM = 120f, float widthM = 6f)
+    public static List<Mesh> Platform(float lengthM = 120f, float widthM = 6f)
     {
         var b = new MeshBuilder();
         var slab = new Color(0.70f, 0.69f, 0.66f);
@@ -198,7 +198,7 @@ public static class PropMeshes
             b.AddBox(new Vector3(widthM * 0.7f - 0.3f, top + 4.25f, z), new Vector3(0.8f, 0.12f, 0.25f), Steel);
             b.AddBox(new Vector3(widthM * 0.7f - 0.55f, top + 4.14f, z), new Vector3(0.35f, 0.08f, 0.2f), new Color(1f, 0.97f, 0.85f));
         }
-        return b.Build("Platform");
+        return b.BuildChunks("Platform");
     }
 
     /// <summary>Platform top above rail level.</summary>

@@ -94,7 +94,8 @@ public sealed class LevelEnabler : Component
                 else if (name == "ReverseBtn" && !manager.IsInstructionAvlaiable) GlobalVariables.mGameState = eGAME_STATE.GamePlay;
                 break;
             case eGAME_STATE.Pause:
-                if (name == "Resume") manager.ClosePausePopUp();
+                // The pause key (P, Start) and the back key (Escape) resume as the page's button does.
+                if (name is "Resume" or LevelHud.PauseButton or BackButton) manager.ClosePausePopUp();
                 else if (name == "Retry") manager.OnRetryClick();
                 else if (name == "Home") manager.OnHomeClick();
                 break;

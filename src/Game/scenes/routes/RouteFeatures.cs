@@ -114,7 +114,8 @@ public static partial class RouteSceneBuilder
             RailPose mid = line.PoseAt(s.Place.AtM + s.LengthM * 0.5f);
             Quaternion platformTurn = MathUtil.LookRotation(side > 0f ? mid.Flat : -mid.Flat);
             const float PlatformWidthM = 6f;
-            _props.Add(PropMeshes.Platform(s.LengthM, PlatformWidthM), mid.Position + mid.Right * (side * PropMeshes.PlatformEdgeFromTrackM), platformTurn);
+            foreach (Mesh platform in PropMeshes.Platform(s.LengthM, PlatformWidthM))
+                _props.Add(platform, mid.Position + mid.Right * (side * PropMeshes.PlatformEdgeFromTrackM), platformTurn);
 
             float buildingAcross = PropMeshes.PlatformEdgeFromTrackM + PlatformWidthM + 4.5f;
             Vector3 building = mid.Position + mid.Right * (side * buildingAcross);

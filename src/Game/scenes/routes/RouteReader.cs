@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
+using Railvane.Art;
+using Railvane.Engine.Core;
 using Railvane.GameState;
 
 namespace Railvane.Scenes.Routes;
@@ -158,7 +160,7 @@ internal static class RouteReader
                 break;
             }
             default:
-                throw f.Fault($"unknown piece kind '{kind}' (pieces are 'straight' or 'curve')");
+                throw f.Fault($"unknown piece kind '{OneLine.Quote(kind)}' (pieces are 'straight' or 'curve')");
         }
         f.Done();
         return piece;
@@ -183,13 +185,13 @@ internal static class RouteReader
         if (!instruction)
         {
             if (!Enum.TryParse(kindName, ignoreCase: false, out eTRIGGER_STATE parsed) || !Enum.IsDefined(parsed) || char.IsDigit(kindName[0]))
-                throw f.Fault($"unknown kind '{kindName}'");
+                throw f.Fault($"unknown kind '{OneLine.Quote(kindName)}'");
             kind = parsed;
         }
         foreach ((string field, eTRIGGER_STATE[] kinds, bool forInstruction) in MarkerParameters)
         {
             bool applies = instruction ? forInstruction : kind != null && Array.IndexOf(kinds, kind.Value) >= 0;
-            if (!applies && f.Has(field)) throw f.Fault($"'{field}' does not apply to kind '{kindName}'");
+            if (!applies && f.Has(field)) throw f.Fault($"'{OneLine.Quote(field)}' does not apply to kind '{OneLine.Quote(kindName)}'");
         }
 
         TrackPlace place = Place(f, close: false);
@@ -243,7 +245,7 @@ internal static class RouteReader
             {
                 string name = f.String("instruction");
                 if (!Enum.TryParse(name, ignoreCase: false, out e_INSTRUCTION_TRIGGER trigger) || !Enum.IsDefined(trigger) || char.IsDigit(name[0]))
-                    throw f.Fault($"unknown instruction '{name}'");
+                    throw f.Fault($"unknown instruction '{OneLine.Quote(name)}'");
                 marker = marker with { Instruction = trigger };
                 break;
             }
@@ -304,8 +306,10 @@ internal static class RouteReader
         if (!(speed > 0f && speed <= 60f)) throw f.Fault($"speed {JsonFields.Metres(speed)} m/s is outside 0…60");
         float spacing = f.Number("waypointSpacing", RouteDefaults.WaypointSpacingM);
         if (!(spacing >= 2f)) throw f.Fault($"waypointSpacing {JsonFields.Metres(spacing)} m is under 2 m");
+        // Absent: the template's own train.
         int coaches = f.Int("coaches", 0);
-        if (coaches < 0 || coaches > 8) throw f.Fault($"coaches {coaches} is outside 0…8");
+        if (f.Has("coaches") && (coaches < TrainMeshes.MinCoaches || coaches > TrainMeshes.MaxCoaches))
+            throw f.Fault($"coaches {coaches} is outside {TrainMeshes.MinCoaches}…{TrainMeshes.MaxCoaches} (leave it out for the template's own)");
         TrackPlace? start = f.OptObject("startMarker") is JsonFields s ? Place(s) : null;
         f.Done();
         if (MathF.Abs(to - place.AtM) < 1f) throw f.Fault("'to' is where the train already stands; it would not move");
@@ -319,6 +323,7 @@ internal static class RouteReader
         List<Vector2> path = f.PlanPoints("path");
         if ((crossing != null) == (path.Count > 0)) throw f.Fault("give a 'path' of points or the 'crossing' whose road it drives, not both and not neither");
         if (crossing == null && path.Count < 2) throw f.Fault("'path' needs at least two points");
+        CheckPlanPath(path, JsonFields.Child(f.Item, "path"), maxTurnDeg: 180f);
         float speed = f.Number("speed", RouteDefaults.CarSpeedMps);
         if (!(speed > 0f && speed <= 40f)) throw f.Fault($"speed {JsonFields.Metres(speed)} m/s is outside 0…40");
         TrackPlace? start = f.OptObject("startMarker") is JsonFields s ? Place(s) : null;
@@ -370,11 +375,31 @@ internal static class RouteReader
         {
             List<Vector2> points = r.PlanPoints("points", required: true);
             if (points.Count < 2) throw r.Fault("'points' needs at least two points");
+            CheckPlanPath(points, JsonFields.Child(r.Item, "points"), MaxRoadTurnDeg);
             r.Done();
             roads.Add(new RouteRoad(roads.Count, points));
         }
         f.Done();
         return s with { Houses = houses, Roads = roads };
+    }
+
+    /// <summary>How sharply a road may turn at one of its points: the road is laid as a strip, and a strip cannot fold back.</summary>
+    public const float MaxRoadTurnDeg = 120f;
+
+    /// <summary>Plan points apart from their neighbours, turning no more than <paramref name="maxTurnDeg"/> at any point.</summary>
+    private static void CheckPlanPath(List<Vector2> points, string item, float maxTurnDeg)
+    {
+        for (int i = 1; i < points.Count; i++)
+        {
+            if (Vector2.Distance(points[i], points[i - 1]) < 1f)
+                throw new ContentFault($"{item}[{i}]", "lies within 1 m of the point before it");
+            if (i + 1 >= points.Count) continue;
+            Vector2 a = Vector2.Normalize(points[i] - points[i - 1]), b = points[i + 1] - points[i];
+            if (b.LengthSquared() < 1f) continue;
+            float turn = MathF.Acos(Math.Clamp(Vector2.Dot(a, Vector2.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
+            if (turn > maxTurnDeg)
+                throw new ContentFault($"{item}[{i}]", $"turns by {JsonFields.Metres(turn)}°; a road may turn at most {JsonFields.Metres(maxTurnDeg)}° at a point");
+        }
     }
 
     private static TrackPlace Place(JsonFields f, bool close = true)
