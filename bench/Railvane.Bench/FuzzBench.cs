@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Railvane.App;
 using Railvane.Engine.Core;
-using Railvane.GameState;
 using Railvane.Scenes.Routes;
 
 namespace Railvane.Bench;
@@ -102,7 +101,6 @@ internal static class FuzzBench
                 (string text, string what) = mutator.Variant(seed, i);
                 File.WriteAllText(route, text);
                 errors.Clear();
-                GlobalVariables.ResetToInitialValues();
                 var stdout = new StringWriter();
                 var stderr = new StringWriter();
                 Interlocked.Exchange(ref started, Math.Max(1, watch.ElapsedMilliseconds));

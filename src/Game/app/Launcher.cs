@@ -17,8 +17,11 @@ public static class Launcher
     public const int ExitFailed = 1;
     public const int ExitBadInput = 2;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Platform? platform)
+    /// <summary>One run of the game; <paramref name="routesFolder"/> replaces the game's own routes folder (tests).</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Platform? platform, string? routesFolder = null)
     {
+        // Each run starts from the values a new process has, also when a host or a test runs several in one.
+        ProcessState.Reset();
         if (!CommandLine.TryParse(args, out LaunchOptions options, out string error)) return Fail(stderr, error, ExitBadInput);
         if (options.Help)
         {
@@ -28,21 +31,21 @@ public static class Launcher
         if (!DataFolder.TryResolve(options.DataDir, out string dataFolder, out string folderProblem))
             return Fail(stderr, folderProblem, ExitBadInput);
 
-        // A run refused before it plays leaves no trace: not even the empty data folder it may have made.
+        // A run refused before it plays leaves no trace: not the data folder it made, nor the log it began there.
         bool folderExisted = FileKinds.Of(dataFolder) != FileKind.Missing;
         int code = ExitFailed;
         try
         {
-            code = Start(options, dataFolder, stdout, stderr, platform);
+            code = Start(options, args, dataFolder, stdout, stderr, platform, routesFolder);
             return code;
         }
         finally
         {
-            if (code != ExitOk && !folderExisted) RemoveIfEmpty(dataFolder);
+            if (code != ExitOk && !folderExisted) RemoveMadeFolder(dataFolder);
         }
     }
 
-    private static int Start(LaunchOptions options, string dataFolder, TextWriter stdout, TextWriter stderr, Platform? platform)
+    private static int Start(LaunchOptions options, IReadOnlyList<string> args, string dataFolder, TextWriter stdout, TextWriter stderr, Platform? platform, string? routesFolder)
     {
         ScriptedInput? script = null;
         if (options.InputFile != null)
@@ -72,10 +75,13 @@ public static class Launcher
         if (options.DataDir != null && !StartChecks.TryDataFolder(dataFolder, out string dataProblem))
             return Fail(stderr, dataProblem, ExitBadInput);
 
+        if (options.Verbose) Log.ConsoleLevel = LogLevel.Info;
+        using LogFile? logFile = LogFile.Open(LogFile.PathIn(dataFolder), string.Join(' ', args));
+
         if (options.Train is int train) Train_Selection.SelectedTrain = train;
 
         using var runtime = new Runtime();
-        GameSetup.Install(runtime, new PreferenceStore(dataFolder));
+        GameSetup.Install(runtime, new PreferenceStore(dataFolder), routesFolder);
         string firstScene = options.Scene ?? SceneCatalog.FirstScene;
         if (route != null)
         {
@@ -124,11 +130,16 @@ public static class Launcher
         return ExitOk;
     }
 
-    private static void RemoveIfEmpty(string folder)
+    /// <summary>Removes a data folder this run made, when it holds nothing but this run's log.</summary>
+    private static void RemoveMadeFolder(string folder)
     {
         try
         {
-            if (Directory.Exists(folder) && !Directory.EnumerateFileSystemEntries(folder).Any()) Directory.Delete(folder);
+            if (!Directory.Exists(folder)) return;
+            string log = LogFile.PathIn(folder);
+            if (Directory.EnumerateFileSystemEntries(folder).Any(e => e != log)) return;
+            if (File.Exists(log)) File.Delete(log);
+            Directory.Delete(folder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Railvane.Engine.Core;
+using Railvane.GameState;
 
 namespace Railvane.Train;
 
@@ -55,6 +56,7 @@ public static class TrainContent
 {
     public const int TrainCount = Train_Selection.TrainCount;
 
+    [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly string[] Fields =
     [
         "name", "art", "coaches", "_iConstantForMoveVelocity", "_fMaxSpeedOfTrain", "engineMassKg", "coachMassKg",

@@ -18,8 +18,6 @@ public sealed class RefusalTests : IDisposable
 
     private readonly TempFolder _folder = new();
 
-    public RefusalTests() => Railvane.GameState.GlobalVariables.ResetToInitialValues();
-
     public void Dispose() => _folder.Dispose();
 
     /// <summary>Where a case puts its files; <see cref="Data"/> is the data folder the run is given.</summary>
@@ -110,7 +108,8 @@ public sealed class RefusalTests : IDisposable
         Assert.DoesNotContain('\r', error);
         Assert.True(error.Length < 400, $"{error.Length} characters: {error}");
         Assert.Equal(GoodSave, File.ReadAllText(save));
-        Assert.Equal(["prefs.json"], Directory.EnumerateFileSystemEntries(setup.Data).Select(Path.GetFileName));
+        // Beside the save, at most the log of the run (a run refused after the game set up keeps its log).
+        Assert.Empty(Directory.EnumerateFileSystemEntries(setup.Data).Select(Path.GetFileName).Except(["prefs.json", "railvane.log"]));
     }
 
     [Theory]

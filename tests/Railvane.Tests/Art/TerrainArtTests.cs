@@ -1,15 +1,15 @@
 using System.Numerics;
 using Railvane.Art;
 using Railvane.Engine.Rendering;
+using Railvane.Scenes.Routes;
+using Railvane.Tests.Support;
 
 namespace Railvane.Tests.Art;
 
 public sealed class TerrainArtTests
 {
-    private static TrackSample[] Line() => TrackPathSampler.Sample(
-        TrackPose.Origin,
-        [TrackPiece.Straight(150f, 1.5f), TrackPiece.Arc(180f, 70f, TrackTurn.Right, 1f), TrackPiece.Straight(120f)],
-        2f);
+    private static TrackSample[] Line() => LaidLine.Samples(
+        2f, RoutePiece.Straight(150f, gradeRatio: 0.015f), RoutePiece.Curve(180f, 70f, turnsRight: true, gradeRatio: 0.01f), RoutePiece.Straight(120f));
 
     private static TerrainStyle Small(int seed) => new() { Seed = seed, MarginM = 160f, HillHeightM = 20f };
 
@@ -111,7 +111,7 @@ public sealed class TerrainArtTests
 
     /// <summary>A straight line of <paramref name="lengthM"/> running north-east, so the box round it grows as its square.</summary>
     private static TrackSample[] Diagonal(float lengthM) =>
-        TrackPathSampler.Sample(new TrackPose(Vector3.Zero, Vector3.Normalize(new Vector3(1f, 0f, -1f))), [TrackPiece.Straight(lengthM, 0.2f)], 10f);
+        RouteSceneBuilder.Samples(LaidLine.Lay(new LineStart(Vector3.Zero, -45f), RoutePiece.Straight(lengthM, gradeRatio: 0.002f)), 10f, 10f);
 
     [Fact]
     public void The_ground_is_worked_out_along_the_line_not_over_the_box_round_it()

@@ -15,6 +15,8 @@ public sealed class ContentCheckTests
         { "kind given as its number", Route(markers: """[{"kind": "2", "line": "main", "at": 10}]"""), "markers[0]: unknown kind '2'" },
         { "curve without a radius", Route(lines: MainWith("""[{"kind": "straight", "length": 100}, {"kind": "curve", "angle": 10, "turn": "left"}]""")), "lines[0].pieces[1]: missing field 'radius'" },
         { "negative length", Route(lines: MainWith("""[{"kind": "straight", "length": -5}]""")), "lines[0].pieces[0]: length -5 m is not above 0" },
+        { "curve of no radius", Route(lines: MainWith("""[{"kind": "straight", "length": 10}, {"kind": "curve", "radius": 0, "angle": 30, "turn": "left"}]""")), "lines[0].pieces[1]: radius 0 m is too tight; main-line curves need 100 m or more" },
+        { "curve through no angle", Route(lines: MainWith("""[{"kind": "straight", "length": 10}, {"kind": "curve", "radius": 100, "angle": 0, "turn": "left"}]""")), "lines[0].pieces[1]: angle 0° must be above 0 and at most 180" },
         { "unknown piece kind", Route(lines: MainWith("""[{"kind": "spiral", "length": 50}]""")), "lines[0].pieces[0]: unknown piece kind 'spiral' (pieces are 'straight' or 'curve')" },
         { "turn neither way", Route(lines: MainWith("""[{"kind": "curve", "radius": 400, "angle": 10, "turn": "up"}]""")), "lines[0].pieces[0]: 'turn' must be 'left' or 'right', not 'up'" },
         { "grade and rise together", Route(lines: MainWith("""[{"kind": "straight", "length": 900, "grade": 5, "rise": 0.005}]""")), "lines[0].pieces[0]: give 'grade' or 'rise', not both" },

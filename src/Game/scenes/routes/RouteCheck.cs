@@ -160,7 +160,7 @@ internal static class RouteCheck
         foreach (LaidPiece p in line.Pieces)
         {
             if (p.EndM <= s.Place.AtM || p.StartM >= s.EndM) continue;
-            if (p.Curvature != 0f || p.Grade != 0f)
+            if (p.Curvature != 0f || p.GradeRatio != 0f)
                 throw new ContentFault(item, $"the platform {Span(s.Place.AtM, s.EndM)} m on line '{OneLine.Quote(line.Id)}' lies on a curve or a grade (lines[{line.Line.Index}].pieces[{p.SourcePiece}]); platforms need level straight track");
         }
         foreach (RouteStation other in route.Stations)

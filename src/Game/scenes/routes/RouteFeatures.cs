@@ -13,8 +13,11 @@ public static partial class RouteSceneBuilder
     /// <summary>Tag of everything the player's train must not hit.</summary>
     public const string ObstacleTag = "Obstacle";
 
+    [KeptAcrossRuns("a shared material, never changed once made")]
     private static readonly Material LensRed = new("SignalRedDim") { Unlit = true, Tint = new Color(0.35f, 0.05f, 0.05f) };
+    [KeptAcrossRuns("a shared material, never changed once made")]
     private static readonly Material LensYellow = new("SignalYellowDim") { Unlit = true, Tint = new Color(0.35f, 0.28f, 0.05f) };
+    [KeptAcrossRuns("a shared material, never changed once made")]
     private static readonly Material LensGreen = new("SignalGreenLit") { Unlit = true, Tint = new Color(0.2f, 1f, 0.45f) };
 
     private sealed partial class RouteBuild

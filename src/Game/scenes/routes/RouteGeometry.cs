@@ -8,41 +8,27 @@ namespace Railvane.Scenes.Routes;
 public readonly record struct RailPose(Vector3 Position, Vector3 Tangent, Vector3 Up, float HeadingDeg)
 {
     /// <summary>Across the track to the right of the running direction, level.</summary>
-    public Vector3 Right
-    {
-        get
-        {
-            float yaw = HeadingDeg * MathUtil.Deg2Rad;
-            return new Vector3(MathF.Cos(yaw), 0f, -MathF.Sin(yaw));
-        }
-    }
+    public Vector3 Right => RailCurve.RightOf(Flat);
 
     /// <summary>The running direction over the ground.</summary>
-    public Vector3 Flat
-    {
-        get
-        {
-            float yaw = HeadingDeg * MathUtil.Deg2Rad;
-            return new Vector3(-MathF.Sin(yaw), 0f, -MathF.Cos(yaw));
-        }
-    }
+    public Vector3 Flat => RailCurve.HeadingVector(HeadingDeg);
 }
 
 /// <summary>
 /// One rail piece as it is laid: its start, heading, length along the rail, signed curvature (1/R, positive
-/// turning right) and rise per metre of run — the same description the rail physics uses, so a piece built from
-/// it lies exactly where the route's distances say. <see cref="SourcePiece"/> is the file's piece it came from.
+/// turning right) and grade ratio (rise per metre of run) — the description <see cref="RailCurve"/> evaluates for
+/// the rail physics too, so a piece built from it lies exactly where the route's distances say.
+/// <see cref="SourcePiece"/> is the file's piece it came from.
 /// </summary>
-public sealed record LaidPiece(Vector3 Start, float HeadingDeg, float LengthM, float Curvature, float Grade, float StartM, int SourcePiece)
+public sealed record LaidPiece(Vector3 Start, float HeadingDeg, float LengthM, float Curvature, float GradeRatio, float StartM, int SourcePiece)
 {
     public float EndM => StartM + LengthM;
 
     public RailPose PoseAt(float localM)
     {
-        float yaw = HeadingDeg * MathUtil.Deg2Rad;
-        var heading0 = new Vector3(-MathF.Sin(yaw), 0f, -MathF.Cos(yaw));
-        var right0 = new Vector3(-heading0.Z, 0f, heading0.X);
-        RailCurve.Evaluate(Start, heading0, right0, Curvature, Grade, LengthM, localM, out Vector3 position, out Vector3 tangent, out Vector3 up, out float turnRad);
+        Vector3 heading0 = RailCurve.HeadingVector(HeadingDeg);
+        Vector3 right0 = RailCurve.RightOf(heading0);
+        RailCurve.Evaluate(Start, heading0, right0, Curvature, GradeRatio, LengthM, localM, out Vector3 position, out Vector3 tangent, out Vector3 up, out float turnRad);
         return new RailPose(position, tangent, up, HeadingDeg - turnRad * MathUtil.Rad2Deg);
     }
 }
@@ -205,7 +191,7 @@ public sealed class RouteGeometry
         {
             RoutePiece p = pieces[i];
             float curvature = p.Kind == PieceKind.Straight ? 0f : (p.TurnsRight ? 1f : -1f) / p.RadiusM;
-            var piece = new LaidPiece(position, heading, p.LengthM, curvature, p.RisePerM, distance, i);
+            var piece = new LaidPiece(position, heading, p.LengthM, curvature, p.GradeRatio, distance, i);
             laid.Add(piece);
             RailPose end = piece.PoseAt(piece.LengthM);
             position = end.Position;
@@ -228,8 +214,8 @@ public sealed class RouteGeometry
         float distance = 0f;
         foreach (LaidPiece p in parent.Pieces)
         {
-            float run = p.LengthM / MathF.Sqrt(1f + p.Grade * p.Grade);
-            float curvature = 0f, grade = p.Grade, length = p.LengthM;
+            float run = RailCurve.RunM(p.LengthM, p.GradeRatio);
+            float curvature = 0f, gradeRatio = p.GradeRatio, length = p.LengthM;
             if (p.Curvature != 0f)
             {
                 float radius = 1f / MathF.Abs(p.Curvature);
@@ -238,11 +224,11 @@ public sealed class RouteGeometry
                 if (mine < 50f)
                     throw new ContentFault(item, $"an offset of {JsonFields.Metres(offsetM)} m leaves a radius of {JsonFields.Metres(mine)} m beside lines[{parent.Line.Index}].pieces[{p.SourcePiece}]; keep it 50 m or more");
                 float myRun = run * mine / radius;
-                grade = p.Grade * run / myRun;
+                gradeRatio = p.GradeRatio * run / myRun;
                 curvature = sign / mine;
-                length = myRun * MathF.Sqrt(1f + grade * grade);
+                length = RailCurve.LengthAlongRailM(myRun, gradeRatio);
             }
-            var piece = new LaidPiece(position, heading, length, curvature, grade, distance, p.SourcePiece);
+            var piece = new LaidPiece(position, heading, length, curvature, gradeRatio, distance, p.SourcePiece);
             laid.Add(piece);
             RailPose end = piece.PoseAt(length);
             position = end.Position;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railvane.Engine.Physics;
 using Railvane.GameState;
 
 namespace Railvane.Scenes.Routes;
@@ -51,10 +52,17 @@ public enum PieceKind
 
 /// <summary>
 /// One piece of a line. A straight is <see cref="LengthM"/> along the rail; a curve turns through
-/// <see cref="AngleDeg"/> on a radius of <see cref="RadiusM"/> over the ground. Either may climb at
-/// <see cref="RisePerM"/> (metres of rise per metre of run, negative falling).
+/// <see cref="AngleDeg"/> on a radius of <see cref="RadiusM"/> over the ground, and its <see cref="LengthM"/> is
+/// that arc's length along the rail. Either may climb at <see cref="GradeRatio"/> (metres of rise per metre of
+/// run, negative falling).
 /// </summary>
-public sealed record RoutePiece(PieceKind Kind, float LengthM, float RadiusM, float AngleDeg, bool TurnsRight, float RisePerM);
+public sealed record RoutePiece(PieceKind Kind, float LengthM, float RadiusM, float AngleDeg, bool TurnsRight, float GradeRatio)
+{
+    public static RoutePiece Straight(float lengthM, float gradeRatio = 0f) => new(PieceKind.Straight, lengthM, 0f, 0f, false, gradeRatio);
+
+    public static RoutePiece Curve(float radiusM, float angleDeg, bool turnsRight, float gradeRatio = 0f) =>
+        new(PieceKind.Curve, RailCurve.CurveLengthM(radiusM, angleDeg, gradeRatio), radiusM, angleDeg, turnsRight, gradeRatio);
+}
 
 /// <summary>Where a line begins on its own: a point and a heading (degrees; 0 runs toward -Z, 90 toward -X).</summary>
 public readonly record struct LineStart(Vector3 Position, float HeadingDeg);

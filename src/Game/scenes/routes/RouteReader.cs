@@ -11,11 +11,15 @@ internal static class RouteReader
 {
     public const string InstructionKind = "Instruction";
 
+    [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly string[] Sides = ["left", "right"];
+    [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly string[] PoleKinds = ["none", "catenary", "telegraph"];
+    [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly string[] Directions = Enum.GetNames<eDIRECTION_TO_CHANGE>();
 
     /// <summary>Parameters a marker may carry, and the kinds each one belongs to.</summary>
+    [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly (string Field, eTRIGGER_STATE[] Kinds, bool Instruction)[] MarkerParameters =
     [
         ("speedLimit", [eTRIGGER_STATE.SpeedLimiter], false),
@@ -137,7 +141,7 @@ internal static class RouteReader
     private static RoutePiece ReadPiece(JsonFields f)
     {
         string kind = f.String("kind");
-        float rise = ReadGrade(f);
+        float gradeRatio = ReadGradeRatio(f);
         RoutePiece piece;
         switch (kind)
         {
@@ -145,7 +149,7 @@ internal static class RouteReader
             {
                 float length = f.Number("length");
                 if (!(length > 0f)) throw f.Fault($"length {JsonFields.Metres(length)} m is not above 0");
-                piece = new RoutePiece(PieceKind.Straight, length, 0f, 0f, false, rise);
+                piece = RoutePiece.Straight(length, gradeRatio);
                 break;
             }
             case "curve":
@@ -155,8 +159,7 @@ internal static class RouteReader
                 bool right = f.Choice("turn", Sides) == 1;
                 if (!(radius >= 100f)) throw f.Fault($"radius {JsonFields.Metres(radius)} m is too tight; main-line curves need 100 m or more");
                 if (!(angle > 0f && angle <= 180f)) throw f.Fault($"angle {JsonFields.Metres(angle)}° must be above 0 and at most 180");
-                float planM = radius * angle * MathF.PI / 180f;
-                piece = new RoutePiece(PieceKind.Curve, planM * MathF.Sqrt(1f + rise * rise), radius, angle, right, rise);
+                piece = RoutePiece.Curve(radius, angle, right, gradeRatio);
                 break;
             }
             default:
@@ -166,15 +169,18 @@ internal static class RouteReader
         return piece;
     }
 
-    /// <summary>A grade in per mille ("grade": 8 climbs 8 m a kilometre) or as a rise per metre ("rise": 0.008).</summary>
-    private static float ReadGrade(JsonFields f)
+    /// <summary>
+    /// A piece's grade as the grade ratio the code uses everywhere (rise per metre of run). The file gives it in
+    /// per mille ("grade": 8 climbs 8 m a kilometre) or already as that ratio ("rise": 0.008); messages speak per mille.
+    /// </summary>
+    private static float ReadGradeRatio(JsonFields f)
     {
-        float? permille = f.OptNumber("grade");
-        float? rise = f.OptNumber("rise");
-        if (permille != null && rise != null) throw f.Fault("give 'grade' or 'rise', not both");
-        float r = permille != null ? permille.Value / 1000f : rise ?? 0f;
-        if (MathF.Abs(r) > 0.04f) throw f.Fault($"a grade of {JsonFields.Metres(r * 1000f)} ‰ is steeper than the 40 ‰ a passenger train can climb");
-        return r;
+        float? gradePerMille = f.OptNumber("grade");
+        float? riseRatio = f.OptNumber("rise");
+        if (gradePerMille != null && riseRatio != null) throw f.Fault("give 'grade' or 'rise', not both");
+        float gradeRatio = gradePerMille != null ? gradePerMille.Value / 1000f : riseRatio ?? 0f;
+        if (MathF.Abs(gradeRatio) > 0.04f) throw f.Fault($"a grade of {JsonFields.Metres(gradeRatio * 1000f)} ‰ is steeper than the 40 ‰ a passenger train can climb");
+        return gradeRatio;
     }
 
     private static RouteMarker ReadMarker(JsonFields f, int index)

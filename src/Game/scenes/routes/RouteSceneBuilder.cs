@@ -21,7 +21,6 @@ public static partial class RouteSceneBuilder
     public const string MarkerRoot = "Markers";
     public const string SceneryRoot = "Scenery";
     public const string TrainPosName = "TrainPos";
-    public const string StartViewPrefix = "Pos";
 
     /// <summary>Layer of small scattered scenery (trees), drawn only within <see cref="DetailCullM"/> of the camera.</summary>
     public const int DetailLayer = 9;
@@ -33,6 +32,10 @@ public static partial class RouteSceneBuilder
 
     /// <summary>How far the drawn track's straight pieces may stray from the true curve.</summary>
     public const float TrackSagittaM = 0.02f;
+
+    /// <summary>Closest and farthest spacing of the drawn track's samples (see <see cref="Samples"/>).</summary>
+    public const float TrackCurveStepM = 2.5f;
+    public const float TrackStraightStepM = 20f;
 
     /// <summary>Width of a marker volume on straight track: the engine's body with room to spare, clear of the next track.</summary>
     public const float MarkerWidthM = 3.4f;
@@ -48,6 +51,32 @@ public static partial class RouteSceneBuilder
     {
         var build = new RouteBuild(route, geometry);
         build.Run();
+    }
+
+    /// <summary>
+    /// The line as the art draws it: poses of the route geometry, <paramref name="straightStepM"/> apart on
+    /// straights and on curves close enough that a chord strays at most <paramref name="sagittaM"/> from the arc
+    /// (but never closer than <paramref name="curveStepM"/>); 0 keeps curves at <paramref name="curveStepM"/>.
+    /// </summary>
+    public static TrackSample[] Samples(LineGeometry line, float curveStepM, float straightStepM, float sagittaM = 0f)
+    {
+        var samples = new List<TrackSample>();
+        foreach (LaidPiece p in line.Pieces)
+        {
+            float step = p.Curvature == 0f ? straightStepM : curveStepM;
+            // A chord of length c on radius R strays c² / 8R from the arc.
+            if (p.Curvature != 0f && sagittaM > 0f)
+                step = Math.Clamp(MathF.Sqrt(8f * sagittaM / MathF.Abs(p.Curvature)), curveStepM, straightStepM);
+            int n = Math.Max(1, (int)MathF.Ceiling(p.LengthM / step));
+            for (int k = 0; k < n; k++)
+            {
+                RailPose pose = p.PoseAt(p.LengthM * k / n);
+                samples.Add(new TrackSample(pose.Position, pose.Tangent, pose.Up, p.StartM + p.LengthM * k / n));
+            }
+        }
+        RailPose end = line.PoseAt(line.LengthM);
+        samples.Add(new TrackSample(end.Position, end.Tangent, end.Up, line.LengthM));
+        return [.. samples];
     }
 
     private sealed partial class RouteBuild(Route route, RouteGeometry geometry)
@@ -115,7 +144,7 @@ public static partial class RouteSceneBuilder
                 LaidPiece p = line.Pieces[i];
                 var go = new GameObject(RailName(line.Id, i), parent);
                 go.Transform.SetPositionAndRotation(p.Start, MathUtil.FromEuler(0f, p.HeadingDeg, 0f));
-                go.AddComponent(new RailPiece { LengthM = p.LengthM, Curvature = p.Curvature, Grade = p.Grade });
+                go.AddComponent(new RailPiece { LengthM = p.LengthM, Curvature = p.Curvature, GradeRatio = p.GradeRatio });
                 go.AddComponent<RailCollider>();
             }
         }
@@ -135,7 +164,7 @@ public static partial class RouteSceneBuilder
                     SecondTrackOffsetM = beside?.Line.Parallel?.OffsetM ?? TrackMeshes.DoubleTrackSpacingM,
                     Branch = l.From != null,
                 };
-                TrackSample[] samples = Samples(line, 2.5f, 20f, TrackSagittaM);
+                TrackSample[] samples = Samples(line, TrackCurveStepM, TrackStraightStepM, TrackSagittaM);
                 foreach (Mesh mesh in TrackMeshes.Build("Track-" + line.Id, samples, style))
                 {
                     bool sleepers = mesh.Name.Contains(TrackMeshes.SleepersSuffix, StringComparison.Ordinal);
@@ -199,32 +228,6 @@ public static partial class RouteSceneBuilder
             return max > 0f && min >= 0f ? -1f : 1f;
         }
 
-        /// <summary>
-        /// Poses along a line, <paramref name="straightStepM"/> apart on straights and on curves close enough that
-        /// a chord strays at most <paramref name="sagittaM"/> from the arc (but never closer than
-        /// <paramref name="curveStepM"/>); 0 keeps curves at <paramref name="curveStepM"/>.
-        /// </summary>
-        internal static TrackSample[] Samples(LineGeometry line, float curveStepM, float straightStepM, float sagittaM = 0f)
-        {
-            var samples = new List<TrackSample>();
-            foreach (LaidPiece p in line.Pieces)
-            {
-                float step = p.Curvature == 0f ? straightStepM : curveStepM;
-                // A chord of length c on radius R strays c² / 8R from the arc.
-                if (p.Curvature != 0f && sagittaM > 0f)
-                    step = Math.Clamp(MathF.Sqrt(8f * sagittaM / MathF.Abs(p.Curvature)), curveStepM, straightStepM);
-                int n = Math.Max(1, (int)MathF.Ceiling(p.LengthM / step));
-                for (int k = 0; k < n; k++)
-                {
-                    RailPose pose = p.PoseAt(p.LengthM * k / n);
-                    samples.Add(new TrackSample(pose.Position, pose.Tangent, pose.Up, p.StartM + p.LengthM * k / n));
-                }
-            }
-            RailPose end = line.PoseAt(line.LengthM);
-            samples.Add(new TrackSample(end.Position, end.Tangent, end.Up, line.LengthM));
-            return [.. samples];
-        }
-
         private void Sky()
         {
             _palette.ApplyToRenderSettings();
@@ -243,7 +246,7 @@ public static partial class RouteSceneBuilder
             for (int i = 0; i < _route.CameraViews.Count; i++)
             {
                 CameraView v = _route.CameraViews[i];
-                var view = new GameObject(StartViewPrefix + (i + 1));
+                var view = new GameObject(CameraSmoothFollowWithRotation.StartViewPrefix + (i + 1));
                 ViewPose(v, out Vector3 eye, out Quaternion look);
                 view.Transform.SetPositionAndRotation(eye, look);
             }
