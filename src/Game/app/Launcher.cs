@@ -49,7 +49,7 @@ public static class Launcher
         string firstScene = options.Scene ?? SceneCatalog.FirstScene;
         if (options.RouteFile != null)
         {
-            RouteLoad route = RouteFile.Load(options.RouteFile);
+            RouteLoad route = RouteFile.Load(options.RouteFile, PlayerTrainLength.OfSelected());
             if (!route.IsOk) return Fail(stderr, route.Error!.Message, ExitBadInput);
             RouteCatalog.Register(runtime, route);
             firstScene = route.Route!.SceneName;

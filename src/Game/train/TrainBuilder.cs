@@ -21,6 +21,7 @@ public static class TrainBuilder
     public const float StandingScale = 1.7f;
 
     private static readonly Dictionary<(int Art, int Coaches), TrainArt> ArtCache = [];
+    private static readonly Template CrashEffect = CrashBurst.Template();
     private static readonly Material LensOff = new("HeadLightOff") { Tint = new Color(0.55f, 0.55f, 0.5f) };
     private static readonly Material LensOn = new("HeadLightOn") { Unlit = true, Tint = new Color(1f, 0.96f, 0.82f) };
 
@@ -70,6 +71,7 @@ public static class TrainBuilder
         head.Mass = HeadMassKg;
         head.UseGravity = false;
         RailTrain rail = root.AddComponent<RailTrain>();
+        rail.BlockingTag = ObstacleTag;
         rail.AddBody(head, 0f);
         TrainMovementScript movement = root.AddComponent<TrainMovementScript>();
         TrainWheels wheels = root.AddComponent<TrainWheels>();
@@ -95,7 +97,7 @@ public static class TrainBuilder
             carBodies.Add(body);
             carObject.AddComponent<MeshRenderer>().Mesh = car.Body;
             AddHull(carObject, car);
-            if (!lead) carObject.AddComponent<TrainCollisionHandler>();
+            if (!lead) carObject.AddComponent<TrainCollisionHandler>()._Particle = CrashEffect;
             if (lead)
             {
                 movement._EngineRigidBody = body;
@@ -138,6 +140,7 @@ public static class TrainBuilder
         // The engine's handler is made last so that it starts last: the crash recovery reaches it as the latest one.
         TrainCollisionHandler engine = movement._EngineRigidBody!.GameObject.AddComponent<TrainCollisionHandler>();
         engine.IsEngine = true;
+        engine._Particle = CrashEffect;
         movement._scrEngineColliderScript = engine;
         movement._iConstantForMoveVelocity = def.ConstantForMoveVelocity;
         movement._fMaxSpeedOfTrain = def.MaxSpeedOfTrain;
