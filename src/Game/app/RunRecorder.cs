@@ -9,7 +9,7 @@ namespace Railvane.App;
 /// active, every game-state change, every preference write, every logged error and what the level
 /// reports (crashes, signals run, warnings).
 /// </summary>
-public sealed class RunRecorder : IDisposable
+public sealed class RunRecorder : IDisposable, ILevelEventListener
 {
     private readonly Runtime _runtime;
     private eGAME_STATE _lastState;
@@ -22,7 +22,7 @@ public sealed class RunRecorder : IDisposable
         runtime.SceneLoaded += OnSceneLoaded;
         PlayerPrefs.Written += OnPrefWritten;
         Log.AddListener(OnLog);
-        LevelEvents.Raised += OnLevelEvent;
+        LevelEvents.AddListener(this);
     }
 
     public RunReport Report { get; } = new();
@@ -48,10 +48,10 @@ public sealed class RunRecorder : IDisposable
         _runtime.SceneLoaded -= OnSceneLoaded;
         PlayerPrefs.Written -= OnPrefWritten;
         Log.RemoveListener(OnLog);
-        LevelEvents.Raised -= OnLevelEvent;
+        LevelEvents.RemoveListener(this);
     }
 
-    private void OnLevelEvent(string kind, string detail) => Report.Add(Time.UnscaledTime, kind, detail);
+    public void OnLevelEvent(string kind, string detail) => Report.Add(Time.UnscaledTime, kind, detail);
 
     private void OnSceneLoaded(Scene scene) => Report.Add(Time.UnscaledTime, "scene", scene.Name);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railvane.Engine.Core;
 using Railvane.Engine.Rendering;
+using Railvane.GameState;
 
 namespace Railvane.Train;
 
@@ -15,10 +16,14 @@ public sealed class CrashBurst : Component
     public const float LifeSeconds = 2.4f;
     public const int PieceCount = 28;
 
+    [KeptAcrossRuns("a shared material, never changed once made")]
     private static readonly Material Fire = new("CrashFire") { Unlit = true, Tint = new Color(1f, 0.62f, 0.12f) };
+    [KeptAcrossRuns("a shared material, never changed once made")]
     private static readonly Material Spark = new("CrashSpark") { Unlit = true, Tint = new Color(1f, 0.92f, 0.55f) };
+    [KeptAcrossRuns("a shared material, never changed once made")]
     private static readonly Material Smoke = new("CrashSmoke") { Tint = new Color(0.32f, 0.30f, 0.29f) };
-    private static Mesh? _cube;
+    [KeptAcrossRuns("one cube mesh, the same whichever run makes it")]
+    private static readonly Lazy<Mesh> Cube = new(static () => new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Color.White).Build("CrashPiece"));
 
     private readonly Transform[] _pieces = new Transform[PieceCount];
     private readonly Vector3[] _velocities = new Vector3[PieceCount];
@@ -35,13 +40,12 @@ public sealed class CrashBurst : Component
 
     protected override void Awake()
     {
-        _cube ??= new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Color.White).Build("CrashPiece");
         var random = new Random(7);
         for (int i = 0; i < PieceCount; i++)
         {
             var piece = new GameObject("Piece" + i, Transform);
             MeshRenderer renderer = piece.AddComponent<MeshRenderer>();
-            renderer.Mesh = _cube;
+            renderer.Mesh = Cube.Value;
             renderer.Material = i % 3 == 0 ? Smoke : i % 3 == 1 ? Fire : Spark;
             float yaw = (float)(random.NextDouble() * Math.Tau);
             float up = 2f + (float)random.NextDouble() * 7f;

@@ -49,6 +49,15 @@ public sealed partial class TrainCollisionHandler : Component
         set => _aiMovingTrainCollider = value;
     }
 
+    /// <summary>Puts this type's statics back to their values at process start (<see cref="Railvane.App.ProcessState"/>).</summary>
+    internal static void ResetStatics()
+    {
+        _mee = null;
+        _finalStopCol = null;
+        _disabledCollider = null;
+        _aiMovingTrainCollider = null;
+    }
+
     public bool IsEngine;
 
     /// <summary>Not read by the handler; kept for the scene's designer.</summary>
@@ -68,15 +77,6 @@ public sealed partial class TrainCollisionHandler : Component
 
     /// <summary>The crash effect, made at the contact point.</summary>
     public Template? _Particle;
-
-    /// <summary>Forgets what the last level left behind: the statics live for the whole process otherwise.</summary>
-    public static void ResetStatics()
-    {
-        _mee = null;
-        _finalStopCol = null;
-        _disabledCollider = null;
-        _aiMovingTrainCollider = null;
-    }
 
     protected override void Start() => mee = this;
 

@@ -11,6 +11,7 @@ namespace Railvane.Train;
 /// </summary>
 public sealed class TriggerTextureChanges : Component
 {
+    [KeptAcrossRuns("a fixed table nobody writes")]
     public static readonly int[] BoardLimits = [25, 30, 50, 60, 80, 100, 130, 150, 180];
 
     /// <summary>The board's marker record; if unset, the record on the same object.</summary>

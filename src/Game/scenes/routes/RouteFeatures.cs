@@ -14,11 +14,20 @@ public static partial class RouteSceneBuilder
     /// <summary>Tag of everything the player's train must not hit.</summary>
     public const string ObstacleTag = "Obstacle";
 
+    [KeptAcrossRuns("a shared material, never changed once made")]
     private static readonly Material LensRed = new("SignalRedDim") { Unlit = true, Tint = new Color(0.35f, 0.05f, 0.05f) };
+    [KeptAcrossRuns("a shared material, never changed once made")]
     private static readonly Material LensYellow = new("SignalYellowDim") { Unlit = true, Tint = new Color(0.35f, 0.28f, 0.05f) };
+    [KeptAcrossRuns("a shared material, never changed once made")]
     private static readonly Material LensGreen = new("SignalGreenLit") { Unlit = true, Tint = new Color(0.2f, 1f, 0.45f) };
 
-    private static Mesh?[]? _boardFaces;
+    [KeptAcrossRuns("board faces built from fixed numbers: the same whichever run asks first")]
+    private static readonly Lazy<Mesh?[]> BoardFaceMeshes = new(static () =>
+    {
+        var faces = new Mesh?[TriggerTextureChanges.BoardLimits.Length];
+        for (int i = 0; i < faces.Length; i++) faces[i] = PropMeshes.SpeedBoardFace(TriggerTextureChanges.BoardLimits[i]);
+        return faces;
+    });
 
     private sealed partial class RouteBuild
     {
@@ -138,13 +147,7 @@ public static partial class RouteSceneBuilder
         }
 
         /// <summary>The faces of the limits that have boards, made once for the game.</summary>
-        private static Mesh?[] BoardFaces()
-        {
-            if (_boardFaces != null) return _boardFaces;
-            var faces = new Mesh?[TriggerTextureChanges.BoardLimits.Length];
-            for (int i = 0; i < faces.Length; i++) faces[i] = PropMeshes.SpeedBoardFace(TriggerTextureChanges.BoardLimits[i]);
-            return _boardFaces = faces;
-        }
+        private static Mesh?[] BoardFaces() => BoardFaceMeshes.Value;
 
         private void Station(RouteStation s)
         {

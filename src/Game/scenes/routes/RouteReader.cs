@@ -10,14 +10,20 @@ internal static class RouteReader
     public const string InstructionKind = "Instruction";
     public const string DisableObjectKind = "DisableObject";
 
+    [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly string[] Sides = ["left", "right"];
+    [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly string[] PoleKinds = ["none", "catenary", "telegraph"];
+    [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly string[] Directions = Enum.GetNames<eDIRECTION_TO_CHANGE>();
 
+    [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly string[] ObstacleLooks = ["trolley", "rocks"];
+    [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly string[] CarLooks = ["car", "tractor"];
 
     /// <summary>Parameters a marker may carry, and the kinds each one belongs to (a kind that is not a track marker by name).</summary>
+    [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly (string Field, eTRIGGER_STATE[] Kinds, string? OtherKind)[] MarkerParameters =
     [
         ("speedLimit", [eTRIGGER_STATE.SpeedLimiter], null),
