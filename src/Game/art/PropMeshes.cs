@@ -353,8 +353,8 @@ public static class PropMeshes
         return b.Build("SpeedSignPost");
     }
 
-    public static readonly Vector3 SignFaceCentre = new(0f, 2.7f, 0f);
-    public static readonly Vector2 SignFaceSize = new(1.3f, 1f);
+    public static readonly Vector3 SignFaceCentre = new(0f, 3.1f, 0f);
+    public static readonly Vector2 SignFaceSize = new(1.7f, 1.3f);
 
     /// <summary>The face of a speed-limit board for one limit: a white plate in a red rim with the number in black, centred on the origin facing +Z.</summary>
     public static Mesh SpeedBoardFace(int limit)
@@ -363,7 +363,7 @@ public static class PropMeshes
         b.AddBox(Vector3.Zero, new Vector3(SignFaceSize.X, SignFaceSize.Y, 0.05f), new Color(0.82f, 0.08f, 0.08f));
         b.AddBox(new Vector3(0f, 0f, 0.01f), new Vector3(SignFaceSize.X - 0.16f, SignFaceSize.Y - 0.16f, 0.05f), new Color(0.98f, 0.98f, 0.96f));
         int digits = Math.Clamp(limit, 0, 999).ToString(System.Globalization.CultureInfo.InvariantCulture).Length;
-        float height = MathF.Min(0.62f, (SignFaceSize.X - 0.34f) / (digits * 0.5f + (digits - 1) * 0.18f));
+        float height = MathF.Min(0.85f, (SignFaceSize.X - 0.34f) / (digits * 0.5f + (digits - 1) * 0.18f));
         b.AddMesh(SignNumber(limit, height), Matrix4x4.CreateTranslation(0f, 0f, 0.045f));
         return b.Build("SpeedBoardFace" + limit);
     }
