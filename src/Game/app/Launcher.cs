@@ -61,10 +61,12 @@ public static class Launcher
         }
         if (options.ReportFile != null && !StartChecks.TryReportTarget(options.ReportFile, out string reportProblem))
             return Fail(stderr, reportProblem, ExitBadInput);
+        // The route's start must leave room for the chosen train, so the train is known before the route is read.
+        if (options.Train is int train) Train_Selection.SelectedTrain = train;
         RouteLoad? route = null;
         if (options.RouteFile != null)
         {
-            route = RouteFile.Load(options.RouteFile);
+            route = RouteFile.Load(options.RouteFile, PlayerTrainLength.OfSelected());
             if (!route.IsOk) return Fail(stderr, route.Error!.Message, ExitBadInput);
         }
         if (!options.Headless)
@@ -77,8 +79,6 @@ public static class Launcher
 
         if (options.Verbose) Log.ConsoleLevel = LogLevel.Info;
         using LogFile? logFile = LogFile.Open(LogFile.PathIn(dataFolder), string.Join(' ', args));
-
-        if (options.Train is int train) Train_Selection.SelectedTrain = train;
 
         using var runtime = new Runtime();
         GameSetup.Install(runtime, new PreferenceStore(dataFolder), routesFolder);

@@ -16,12 +16,15 @@ public sealed class PropArtTests
         grounded.Add(PropMeshes.StationBuilding());
         grounded.Add(PropMeshes.CatenaryPole());
         grounded.Add(PropMeshes.TelegraphPole());
-        grounded.Add(PropMeshes.SpeedSign());
+        grounded.Add(PropMeshes.SpeedSignPost());
+        grounded.Add(PropMeshes.TractorAndTrailer());
+        grounded.Add(PropMeshes.PlatelayersTrolley());
+        grounded.Add(PropMeshes.FallenRocks());
         grounded.Add(PropMeshes.Signal().Post);
         grounded.Add(PropMeshes.Barrier().Post);
         var others = new List<Mesh>
         {
-            PropMeshes.Rock(palette), PropMeshes.Platform().Single(), PropMeshes.SignNumber(120), PropMeshes.Signal().Lens, PropMeshes.Barrier().Boom,
+            PropMeshes.Rock(palette), PropMeshes.Platform().Single(), PropMeshes.SignNumber(120), PropMeshes.SpeedBoardFace(60), PropMeshes.Signal().Lens, PropMeshes.Barrier().Boom,
             PropMeshes.TunnelPortal(), PropMeshes.BridgeDeck(), PropMeshes.BridgePier(8f),
         };
         foreach (Mesh m in grounded.Concat(others)) ArtChecks.WindingMatchesNormals(m);

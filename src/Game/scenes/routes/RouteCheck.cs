@@ -25,7 +25,10 @@ internal static class RouteCheck
     public const int MaxAiTrains = 100;
     public const int MaxWaypoints = 100_000;
 
-    public static void Run(Route route, RouteGeometry geometry)
+    /// <summary>Room left behind the player's train at the start, so its last car stands clear of the buffers.</summary>
+    public const float StartClearanceM = 2f;
+
+    public static void Run(Route route, RouteGeometry geometry, float playerTrainLengthM = 0f)
     {
         CheckScale(route, geometry);
         CheckLevel(route);
@@ -34,6 +37,7 @@ internal static class RouteCheck
         Unique(route.Signals.Select(static s => (s.Id, $"signals[{s.Index}]")));
         Unique(route.AiTrains.Select(static t => (t.Id, $"aiTrains[{t.Index}]")));
         Unique(route.RoadCars.Select(static c => (c.Id, $"roadCars[{c.Index}]")));
+        Unique(route.Obstacles.Select(static o => (o.Id, $"obstacles[{o.Index}]")));
 
         foreach (RouteMarker m in route.Markers) CheckMarker(route, geometry, m);
         foreach (RouteStation s in route.Stations) CheckStation(route, geometry, s);
@@ -64,7 +68,19 @@ internal static class RouteCheck
             if (c.Crossing != null && !route.Crossings.Any(x => x.Id == c.Crossing)) throw new ContentFault(item, $"unknown crossing '{OneLine.Quote(c.Crossing)}'");
             if (c.StartMarker is TrackPlace start) At(geometry, start, item + ".startMarker");
         }
-        At(geometry, route.PlayerStart, "playerStart");
+        foreach (RouteObstacle o in route.Obstacles) At(geometry, o.Place, $"obstacles[{o.Index}]");
+        foreach (CameraZone z in route.CameraZones)
+        {
+            string item = $"cameraZones[{z.Index}]";
+            LineGeometry line = At(geometry, z.Place, item);
+            Within(line, z.Place.AtM + z.LengthM, item, "the zone's end");
+            At(geometry, z.View.Place, item + ".camera");
+        }
+        LineGeometry startLine = At(geometry, route.PlayerStart, "playerStart");
+        // The train stands behind its nose; on a line that starts at buffers its last car must be on the rails.
+        float needM = playerTrainLengthM + StartClearanceM;
+        if (playerTrainLengthM > 0f && startLine.Line.From == null && route.PlayerStart.AtM < needM)
+            throw new ContentFault("playerStart", $"at {JsonFields.Metres(route.PlayerStart.AtM)} m, too close to the start of line '{startLine.Id}' for the {JsonFields.Metres(playerTrainLengthM)} m train; start it at {JsonFields.Metres(MathF.Ceiling(needM))} m or more");
         for (int i = 0; i < route.CameraViews.Count; i++) At(geometry, route.CameraViews[i].Place, $"cameraViews[{i}]");
         foreach (HouseGroup h in route.Scenery.Houses) At(geometry, h.Place, $"scenery.houses[{h.Index}]");
     }
@@ -147,6 +163,7 @@ internal static class RouteCheck
             if (!route.RoadCars.Any(c => c.Id == car)) throw new ContentFault(item, $"unknown road car '{OneLine.Quote(car)}'");
         }
         if (m.Camera is CameraView view) At(geometry, view.Place, item + ".camera");
+        if (m.DisableObject != null && !route.Obstacles.Any(o => o.Id == m.DisableObject)) throw new ContentFault(item, $"unknown obstacle '{OneLine.Quote(m.DisableObject)}'");
         if (m.Kind is eTRIGGER_STATE.DirectionChangeEnable && m.Direction == eDIRECTION_TO_CHANGE.None && m.FakeDirection == null)
             throw new ContentFault(item, "a junction marker must offer 'Left' or 'Right'");
     }

@@ -36,17 +36,20 @@ public static class RouteFile
 {
     public const string Extension = ".json";
 
-    /// <summary>Reads and checks the route at <paramref name="path"/>; the scene it makes is named after the file.</summary>
-    public static RouteLoad Load(string path)
+    /// <summary>
+    /// Reads and checks the route at <paramref name="path"/>; the scene it makes is named after the file. The player's
+    /// train, <paramref name="playerTrainLengthM"/> long (0: not checked), must fit on the track behind the start.
+    /// </summary>
+    public static RouteLoad Load(string path, float playerTrainLengthM = 0f)
     {
         string fileName = Path.GetFileName(path);
         if (!TextFiles.TryRead(path, out string text, out string problem))
             return RouteLoad.Failed($"{(fileName.Length > 0 ? fileName : "route")}: cannot read {OneLine.Quote(path, 120)}: {problem}");
-        return Parse(fileName, text);
+        return Parse(fileName, text, playerTrainLengthM);
     }
 
     /// <summary>Reads and checks route text as if it came from a file called <paramref name="fileName"/>.</summary>
-    public static RouteLoad Parse(string fileName, string json)
+    public static RouteLoad Parse(string fileName, string json, float playerTrainLengthM = 0f)
     {
         string sceneName = Path.GetFileNameWithoutExtension(fileName);
         using JsonDocument? document = JsonText.Parse(json, JsonText.Lenient, out JsonTextFault refused);
@@ -55,7 +58,7 @@ public static class RouteFile
         {
             Route route = RouteReader.Read(document.RootElement, fileName, sceneName);
             RouteGeometry geometry = RouteGeometry.Build(route);
-            RouteCheck.Run(route, geometry);
+            RouteCheck.Run(route, geometry, playerTrainLengthM);
             return RouteLoad.Ok(route, geometry);
         }
         catch (ContentFault fault)

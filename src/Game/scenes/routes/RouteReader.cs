@@ -10,6 +10,7 @@ namespace Railvane.Scenes.Routes;
 internal static class RouteReader
 {
     public const string InstructionKind = "Instruction";
+    public const string DisableObjectKind = "DisableObject";
 
     [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly string[] Sides = ["left", "right"];
@@ -18,20 +19,26 @@ internal static class RouteReader
     [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly string[] Directions = Enum.GetNames<eDIRECTION_TO_CHANGE>();
 
-    /// <summary>Parameters a marker may carry, and the kinds each one belongs to.</summary>
     [KeptAcrossRuns("a fixed table nobody writes")]
-    private static readonly (string Field, eTRIGGER_STATE[] Kinds, bool Instruction)[] MarkerParameters =
+    private static readonly string[] ObstacleLooks = ["trolley", "rocks"];
+    [KeptAcrossRuns("a fixed table nobody writes")]
+    private static readonly string[] CarLooks = ["car", "tractor"];
+
+    /// <summary>Parameters a marker may carry, and the kinds each one belongs to (a kind that is not a track marker by name).</summary>
+    [KeptAcrossRuns("a fixed table nobody writes")]
+    private static readonly (string Field, eTRIGGER_STATE[] Kinds, string? OtherKind)[] MarkerParameters =
     [
-        ("speedLimit", [eTRIGGER_STATE.SpeedLimiter], false),
-        ("direction", [eTRIGGER_STATE.DirectionChangeEnable, eTRIGGER_STATE.DirectionChangeDisable], false),
-        ("fakeDirection", [eTRIGGER_STATE.DirectionChangeEnable], false),
-        ("junction", [eTRIGGER_STATE.DirectionChangeEnable, eTRIGGER_STATE.DirectionChangeDisable], false),
-        ("crossing", [eTRIGGER_STATE.HornGateClose], false),
-        ("train", [eTRIGGER_STATE.AITrainStart], false),
-        ("cars", [eTRIGGER_STATE.AICarStart], false),
-        ("signal", [eTRIGGER_STATE.TrainSignalAlert, eTRIGGER_STATE.TrainSignalAlertExit, eTRIGGER_STATE.TrainSignalAlertMP, eTRIGGER_STATE.TrainSignalAlertExitMP], false),
-        ("camera", [eTRIGGER_STATE.StaticCameraEntry], false),
-        ("instruction", [], true),
+        ("speedLimit", [eTRIGGER_STATE.SpeedLimiter], null),
+        ("direction", [eTRIGGER_STATE.DirectionChangeEnable, eTRIGGER_STATE.DirectionChangeDisable], null),
+        ("fakeDirection", [eTRIGGER_STATE.DirectionChangeEnable], null),
+        ("junction", [eTRIGGER_STATE.DirectionChangeEnable, eTRIGGER_STATE.DirectionChangeDisable], null),
+        ("crossing", [eTRIGGER_STATE.HornGateClose], null),
+        ("train", [eTRIGGER_STATE.AITrainStart], null),
+        ("cars", [eTRIGGER_STATE.AICarStart], null),
+        ("signal", [eTRIGGER_STATE.TrainSignalAlert, eTRIGGER_STATE.TrainSignalAlertExit, eTRIGGER_STATE.TrainSignalAlertMP, eTRIGGER_STATE.TrainSignalAlertExitMP], null),
+        ("camera", [eTRIGGER_STATE.StaticCameraEntry], null),
+        ("instruction", [], InstructionKind),
+        ("object", [], DisableObjectKind),
     ];
 
     public static Route Read(JsonElement root, string fileName, string sceneName)
@@ -55,6 +62,10 @@ internal static class RouteReader
         foreach (JsonFields f in top.Objects("aiTrains")) trains.Add(ReadAiTrain(f, trains.Count));
         var cars = new List<RouteRoadCar>();
         foreach (JsonFields f in top.Objects("roadCars")) cars.Add(ReadRoadCar(f, cars.Count));
+        var obstacles = new List<RouteObstacle>();
+        foreach (JsonFields f in top.Objects("obstacles")) obstacles.Add(ReadObstacle(f, obstacles.Count));
+        var zones = new List<CameraZone>();
+        foreach (JsonFields f in top.Objects("cameraZones")) zones.Add(ReadCameraZone(f, zones.Count));
         TrackPlace playerStart = Place(top.Object("playerStart"));
         var views = new List<CameraView>();
         foreach (JsonFields f in top.Objects("cameraViews", required: true)) views.Add(ReadView(f));
@@ -74,6 +85,8 @@ internal static class RouteReader
             Signals = signals,
             AiTrains = trains,
             RoadCars = cars,
+            Obstacles = obstacles,
+            CameraZones = zones,
             PlayerStart = playerStart,
             CameraViews = views,
             Scenery = scenery,
@@ -187,16 +200,16 @@ internal static class RouteReader
     {
         string kindName = f.String("kind");
         eTRIGGER_STATE? kind = null;
-        bool instruction = kindName == InstructionKind;
-        if (!instruction)
+        bool other = kindName is InstructionKind or DisableObjectKind;
+        if (!other)
         {
             if (!Enum.TryParse(kindName, ignoreCase: false, out eTRIGGER_STATE parsed) || !Enum.IsDefined(parsed) || char.IsDigit(kindName[0]))
                 throw f.Fault($"unknown kind '{OneLine.Quote(kindName)}'");
             kind = parsed;
         }
-        foreach ((string field, eTRIGGER_STATE[] kinds, bool forInstruction) in MarkerParameters)
+        foreach ((string field, eTRIGGER_STATE[] kinds, string? otherKind) in MarkerParameters)
         {
-            bool applies = instruction ? forInstruction : kind != null && Array.IndexOf(kinds, kind.Value) >= 0;
+            bool applies = other ? otherKind == kindName : kind != null && Array.IndexOf(kinds, kind.Value) >= 0;
             if (!applies && f.Has(field)) throw f.Fault($"'{OneLine.Quote(field)}' does not apply to kind '{OneLine.Quote(kindName)}'");
         }
 
@@ -246,6 +259,9 @@ internal static class RouteReader
                 break;
             case eTRIGGER_STATE.StaticCameraEntry:
                 marker = marker with { Camera = f.OptObject("camera") is JsonFields c ? ReadView(c) : null };
+                break;
+            case null when kindName == DisableObjectKind:
+                marker = marker with { DisableObject = f.String("object") };
                 break;
             case null:
             {
@@ -332,9 +348,32 @@ internal static class RouteReader
         CheckPlanPath(path, JsonFields.Child(f.Item, "path"), maxTurnDeg: 180f);
         float speed = f.Number("speed", RouteDefaults.CarSpeedMps);
         if (!(speed > 0f && speed <= 40f)) throw f.Fault($"speed {JsonFields.Metres(speed)} m/s is outside 0…40");
+        bool stalled = f.Bool("stalled", false);
+        if (stalled && crossing == null) throw f.Fault("only a car on a crossing's road can stand 'stalled' across the line");
+        bool tractor = f.Choice("look", CarLooks, 0) == 1;
         TrackPlace? start = f.OptObject("startMarker") is JsonFields s ? Place(s) : null;
         f.Done();
-        return new RouteRoadCar { Index = index, Id = id, Crossing = crossing, Path = path, SpeedMps = speed, StartMarker = start };
+        return new RouteRoadCar { Index = index, Id = id, Crossing = crossing, Path = path, SpeedMps = speed, StartMarker = start, Stalled = stalled, Tractor = tractor };
+    }
+
+    private static RouteObstacle ReadObstacle(JsonFields f, int index)
+    {
+        string id = f.String("id");
+        TrackPlace place = Place(f, close: false);
+        bool rocks = f.Choice("look", ObstacleLooks, 0) == 1;
+        f.Done();
+        return new RouteObstacle { Index = index, Id = id, Place = place, Rocks = rocks };
+    }
+
+    private static CameraZone ReadCameraZone(JsonFields f, int index)
+    {
+        TrackPlace place = Place(f, close: false);
+        float length = f.Number("length");
+        if (!(length >= 10f)) throw f.Fault($"length {JsonFields.Metres(length)} m is under 10 m; the camera would flick on and off");
+        CameraView view = ReadView(f.Object("camera"));
+        bool follow = f.Bool("follow", true);
+        f.Done();
+        return new CameraZone { Index = index, Place = place, LengthM = length, View = view, Follow = follow };
     }
 
     private static CameraView ReadView(JsonFields f)
