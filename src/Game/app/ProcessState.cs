@@ -29,6 +29,7 @@ public static class ProcessState
         TrainMovementScript.ResetStatics();
         TrainBreakScript.ResetStatics();
         TrainCollisionHandler.ResetStatics();
+        LevelEvents.ResetStatics();
         TrainWheelsScript.ResetStatics();
         Train_Selection.ResetStatics();
         RouteCatalog.ResetStatics();
