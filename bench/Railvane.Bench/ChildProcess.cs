@@ -6,13 +6,21 @@ namespace Railvane.Bench;
 /// <summary>Starts this benchmark again in a process of its own (the window library opens one window per process).</summary>
 internal static class ChildProcess
 {
-    /// <summary>Runs the benchmark with <paramref name="args"/>; returns its exit code, its standard output passed through or captured.</summary>
-    public static int Run(IReadOnlyList<string> args, Action<string>? onLine = null)
+    /// <summary>How to start this benchmark again with <paramref name="args"/>, however this process was started.</summary>
+    public static ProcessStartInfo Self(IEnumerable<string> args)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = onLine != null };
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
         // Started as "dotnet Railvane.Bench.dll …" the assembly comes first; started through its app host it must not.
         if (IsDotnetHost(Environment.ProcessPath!)) start.ArgumentList.Add(typeof(ChildProcess).Assembly.Location);
         foreach (string a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
+    /// <summary>Runs the benchmark with <paramref name="args"/>; returns its exit code, its standard output passed through or captured.</summary>
+    public static int Run(IReadOnlyList<string> args, Action<string>? onLine = null)
+    {
+        ProcessStartInfo start = Self(args);
+        start.RedirectStandardOutput = onLine != null;
         using Process process = Process.Start(start)!;
         if (onLine != null)
         {

@@ -8,12 +8,15 @@ using Railvane.Engine.Raylib;
 //   ... -- level NAME [frames] [rounds]          a level's driving frame against the 2,000-mesh frame, interleaved, headless and windowed
 //                                                (level-headless / level-window: one half only)
 //   ... -- first-frame NAME [runs]               a level's first frame against a bare window's, from process start
+//   ... -- open [KM ...]                         the time to open a route of each length (default 10 40 80) and peak memory
+//   ... -- fuzz [COUNT] [SEED]                   broken copies of Level2's route file, started as a player would start them
 // Windowed cases run in a child process of their own: the window library opens one window per process.
 namespace Railvane.Bench;
 
 internal static class Program
 {
-    private const string Usage = "usage: Railvane.Bench [headless|window|all] [frames] | level NAME [frames] [rounds] | first-frame NAME [runs]";
+    private const string Usage =
+        "usage: Railvane.Bench [headless|window|all] [frames] | level NAME [frames] [rounds] | first-frame NAME [runs] | open [KM ...] | fuzz [COUNT] [SEED]";
 
     /// <summary>Headless frames are short, so the headless half of a level run times this many times as many.</summary>
     private const int HeadlessFrameFactor = 20;
@@ -40,6 +43,14 @@ internal static class Program
                     return FirstFrame.Run(Name(args), Count(args, 2, 5));
                 case FirstFrame.BareWindowMode:
                     return WithWindow(FirstFrame.BareWindow);
+                case "open":
+                    return OpenBench.Run(args.Length > 1 ? [.. args.Skip(1).Select(Kilometres)] : [10f, 40f, 80f], runs: 3);
+                case "open-one":
+                    return OpenBench.One(Kilometres(args.Length > 1 ? args[1] : ""));
+                case "fuzz":
+                    return FuzzBench.Run(Count(args, 1, 500), args.Length > 2 ? Whole(args[2]) : 1, jobs: Math.Clamp(Environment.ProcessorCount / 3, 1, 6));
+                case "fuzz-slice" when args.Length > 3:
+                    return FuzzBench.Slice(Whole(args[1]), Whole(args[2]), Whole(args[3]));
                 default:
                     throw new ArgumentException($"unknown mode '{mode}'");
             }
@@ -140,6 +151,14 @@ internal static class Program
         if (int.TryParse(args[index], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) return n;
         throw new ArgumentException($"'{args[index]}' is not a whole number above 0");
     }
+
+    private static int Whole(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : throw new ArgumentException($"'{text}' is not a whole number");
+
+    private static float Kilometres(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float km) && km > 0 && float.IsFinite(km)
+            ? km
+            : throw new ArgumentException($"'{text}' is not a route length in km");
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 

@@ -26,7 +26,11 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly UiRenderer _ui;
     private readonly RaylibTextMeasurer _text;
     private readonly float? _fixedFrameSeconds;
+    private readonly FramePacer? _pacer;
+    private readonly UnchangedFrameCheck _unchanged = new();
     private DrawList? _lastDrawn;
+    private double _lastFrameEnd;
+    private float _lastFrameSeconds = FirstFrameSeconds;
     private int _framesPresented;
     private bool _disposed;
 
@@ -56,20 +60,18 @@ public sealed unsafe class RaylibBackend : IBackend
         _ui = new UiRenderer(_font);
         _text = new RaylibTextMeasurer(_font);
         _fixedFrameSeconds = options.FixedFrameSeconds;
+        if (options.VSync) _pacer = new FramePacer(Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor()));
     }
 
     /// <summary>
-    /// False, with a one-line reason, when there is no display to open a window on. raylib kills the
-    /// process instead of failing when it has none, so this runs before any raylib call.
+    /// False, with a one-line reason, when there is no display to open a window on, or the one named does not
+    /// answer. raylib kills the process instead of failing when it has none, so this runs before any raylib call.
     /// </summary>
     public static bool TryCheckDisplay(out string reason)
     {
         reason = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
-        reason = "No display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set); run with --headless or under xvfb-run.";
-        return false;
+        return DisplayProbe.TryReach(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), out reason);
     }
 
     public bool IsHeadless => false;
@@ -86,8 +88,7 @@ public sealed unsafe class RaylibBackend : IBackend
         if (_fixedFrameSeconds is float fixedSeconds) return fixedSeconds;
         // raylib times the first frame from window creation, so it would include start-up work.
         if (_framesPresented < 2) return FirstFrameSeconds;
-        float seconds = Rl.GetFrameTime();
-        return seconds > 0f ? seconds : FirstFrameSeconds;
+        return _lastFrameSeconds > 0f ? _lastFrameSeconds : FirstFrameSeconds;
     }
 
     public void ReadDevices(DeviceSnapshot snapshot)
@@ -134,6 +135,12 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public void Draw(DrawList drawList)
     {
+        // A still screen keeps the picture it shows; paced windows only, so a benchmark always draws.
+        if (_pacer != null && _framesPresented >= 2 && _unchanged.SameAsLast(drawList, Rl.GetScreenWidth(), Rl.GetScreenHeight()))
+        {
+            KeepShownFrame(_pacer.RefreshHz);
+            return;
+        }
         Rl.BeginDrawing();
         DrawFrame(drawList);
         long present = Stopwatch.GetTimestamp();
@@ -141,6 +148,29 @@ public sealed unsafe class RaylibBackend : IBackend
         LastPresentSeconds = Stopwatch.GetElapsedTime(present).TotalSeconds;
         _lastDrawn = drawList;
         if (_framesPresented < 2) _framesPresented++;
+        EndFrameTiming();
+        if (_pacer != null && _pacer.Presented(Rl.GetTime()))
+        {
+            Rl.SetTargetFPS(_pacer.RefreshHz);
+            Log.Info($"Capped the frame rate at {_pacer.RefreshHz} fps: the display does not hold vsync");
+        }
+    }
+
+    /// <summary>Waits out the frame without drawing or swapping, and reads the devices as a presented frame would.</summary>
+    private void KeepShownFrame(int refreshHz)
+    {
+        double wait = _lastFrameEnd + 1.0 / refreshHz - Rl.GetTime();
+        if (wait > 0) Rl.WaitTime(wait);
+        Rl.PollInputEvents();
+        EndFrameTiming();
+    }
+
+    /// <summary>Frame time is measured here, from the end of one frame to the next, drawn or kept.</summary>
+    private void EndFrameTiming()
+    {
+        double now = Rl.GetTime();
+        _lastFrameSeconds = (float)(now - _lastFrameEnd);
+        _lastFrameEnd = now;
     }
 
     private void DrawFrame(DrawList drawList)
@@ -228,6 +258,7 @@ public sealed unsafe class RaylibBackend : IBackend
         if (_disposed) return;
         _disposed = true;
         _scene.Dispose();
+        _ui.Dispose();
         _font.Dispose();
         Rl.CloseWindow();
     }

@@ -27,7 +27,7 @@ public sealed class RailLayout
     public static RailLayout After(RailPiece piece, Transform? parent = null, string namePrefix = "Rail")
     {
         piece.Evaluate(piece.LengthM, out Vector3 end, out Vector3 tangent, out _);
-        return new RailLayout(end, HeadingOf(tangent), parent ?? piece.Transform.Parent, namePrefix);
+        return new RailLayout(end, RailCurve.HeadingDegOf(tangent), parent ?? piece.Transform.Parent, namePrefix);
     }
 
     /// <summary>Where the next piece starts.</summary>
@@ -45,39 +45,34 @@ public sealed class RailLayout
 
     public List<RailPiece> Pieces { get; } = [];
 
-    public RailLayout Straight(float lengthM, float grade = 0f) => Lay(lengthM, 0f, grade);
-
-    /// <summary>A straight on a grade (rise per metre of run).</summary>
-    public RailLayout Grade(float lengthM, float risePerM) => Lay(lengthM, 0f, risePerM);
+    /// <summary>A straight of <paramref name="lengthM"/> along the rail, climbing at <paramref name="gradeRatio"/> (rise per metre of run).</summary>
+    public RailLayout Straight(float lengthM, float gradeRatio = 0f) => Lay(lengthM, 0f, gradeRatio);
 
     /// <summary>An arc of <paramref name="radiusM"/> through <paramref name="angleDeg"/>, to the right or the left.</summary>
-    public RailLayout Curve(float radiusM, float angleDeg, bool right, float grade = 0f)
+    public RailLayout Curve(float radiusM, float angleDeg, bool right, float gradeRatio = 0f)
     {
         float radius = MathF.Max(0.5f, MathF.Abs(radiusM));
-        float horizontal = radius * MathF.Abs(angleDeg) * MathUtil.Deg2Rad;
-        return Lay(horizontal * MathF.Sqrt(1f + grade * grade), (right ? 1f : -1f) / radius, grade);
+        return Lay(RailCurve.CurveLengthM(radius, MathF.Abs(angleDeg), gradeRatio), (right ? 1f : -1f) / radius, gradeRatio);
     }
 
     /// <summary>A second line leaving the current head (the first piece laid on either makes the junction).</summary>
     public RailLayout Branch(string? namePrefix = null) =>
         new(Position, HeadingDeg, Parent, namePrefix ?? NamePrefix + "Branch") { AddRailColliders = AddRailColliders };
 
-    private RailLayout Lay(float lengthM, float curvature, float grade)
+    private RailLayout Lay(float lengthM, float curvature, float gradeRatio)
     {
         var obj = new GameObject(NamePrefix + _count++, Parent);
         obj.Transform.SetPositionAndRotation(Position, MathUtil.FromEuler(0f, HeadingDeg, 0f));
-        var piece = new RailPiece { LengthM = lengthM, Curvature = curvature, Grade = grade };
+        var piece = new RailPiece { LengthM = lengthM, Curvature = curvature, GradeRatio = gradeRatio };
         obj.AddComponent(piece);
         if (AddRailColliders) obj.AddComponent<RailCollider>();
         // Join now rather than when the scene build ends, so a line laid in a build can be walked in the same build.
         if (obj.ActiveInHierarchy) PhysicsSystem.Current.Network.Add(piece);
         piece.Evaluate(piece.LengthM, out Vector3 end, out Vector3 tangent, out _);
         Position = end;
-        HeadingDeg = HeadingOf(tangent);
+        HeadingDeg = RailCurve.HeadingDegOf(tangent);
         Last = piece;
         Pieces.Add(piece);
         return this;
     }
-
-    private static float HeadingOf(Vector3 direction) => MathF.Atan2(-direction.X, -direction.Z) * MathUtil.Rad2Deg;
 }

@@ -16,7 +16,7 @@ public sealed class RailPiece : Component
 
     private float _lengthM = 10f;
     private float _curvature;
-    private float _grade;
+    private float _gradeRatio;
     private RailCollider? _railCollider;
     private int _geometryVersion;
     private int _cachedTransformVersion = -1;
@@ -60,14 +60,14 @@ public sealed class RailPiece : Component
     }
 
     /// <summary>Rise per metre of horizontal run (0.01 is a 1 % climb; negative falls).</summary>
-    public float Grade
+    public float GradeRatio
     {
-        get => _grade;
+        get => _gradeRatio;
         set
         {
             float v = float.IsFinite(value) ? value : 0f;
-            if (v == _grade) return;
-            _grade = v;
+            if (v == _gradeRatio) return;
+            _gradeRatio = v;
             _geometryVersion++;
         }
     }
@@ -75,7 +75,7 @@ public sealed class RailPiece : Component
     /// <summary>Horizontal angle turned from start to end, in degrees (positive to the right).</summary>
     public float TurnDeg => _curvature * HorizontalLengthM * MathUtil.Rad2Deg;
 
-    public float HorizontalLengthM => _lengthM / MathF.Sqrt(1f + _grade * _grade);
+    public float HorizontalLengthM => RailCurve.RunM(_lengthM, _gradeRatio);
 
     /// <summary>
     /// The collider whose enabled flag opens and closes this piece; by default the <see cref="Railvane.Engine.Physics.RailCollider"/>
@@ -114,7 +114,7 @@ public sealed class RailPiece : Component
     public void Evaluate(float distanceM, out Vector3 position, out Vector3 tangent, out Vector3 up)
     {
         Refresh();
-        RailCurve.Evaluate(_start, _heading0, _right0, _curvature, _grade, _lengthM, distanceM, out position, out tangent, out up, out _);
+        RailCurve.Evaluate(_start, _heading0, _right0, _curvature, _gradeRatio, _lengthM, distanceM, out position, out tangent, out up, out _);
     }
 
     public Vector3 PositionAt(float distanceM)
@@ -190,7 +190,7 @@ public sealed class RailPiece : Component
         _cachedGeometryVersion = _geometryVersion;
         _start = Transform.Position;
         _heading0 = HorizontalUnit(Transform.Forward);
-        _right0 = Vector3.Cross(_heading0, Vector3.UnitY);
+        _right0 = RailCurve.RightOf(_heading0);
     }
 
     private static Vector3 HorizontalUnit(Vector3 v)

@@ -17,15 +17,36 @@ public static class Launcher
     public const int ExitFailed = 1;
     public const int ExitBadInput = 2;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Platform? platform)
+    /// <summary>One run of the game; <paramref name="routesFolder"/> replaces the game's own routes folder (tests).</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Platform? platform, string? routesFolder = null)
     {
+        // Each run starts from the values a new process has, also when a host or a test runs several in one.
+        ProcessState.Reset();
         if (!CommandLine.TryParse(args, out LaunchOptions options, out string error)) return Fail(stderr, error, ExitBadInput);
         if (options.Help)
         {
             stdout.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        if (!DataFolder.TryResolve(options.DataDir, out string dataFolder, out string folderProblem))
+            return Fail(stderr, folderProblem, ExitBadInput);
 
+        // A run refused before it plays leaves no trace: not the data folder it made, nor the log it began there.
+        bool folderExisted = FileKinds.Of(dataFolder) != FileKind.Missing;
+        int code = ExitFailed;
+        try
+        {
+            code = Start(options, args, dataFolder, stdout, stderr, platform, routesFolder);
+            return code;
+        }
+        finally
+        {
+            if (code != ExitOk && !folderExisted) RemoveMadeFolder(dataFolder);
+        }
+    }
+
+    private static int Start(LaunchOptions options, IReadOnlyList<string> args, string dataFolder, TextWriter stdout, TextWriter stderr, Platform? platform, string? routesFolder)
+    {
         ScriptedInput? script = null;
         if (options.InputFile != null)
         {
@@ -38,20 +59,33 @@ public static class Launcher
                 return Fail(stderr, ex.Message, ExitBadInput);
             }
         }
-
-        if (!DataFolder.TryResolve(options.DataDir, out string dataFolder, out string folderProblem))
-            return Fail(stderr, folderProblem, ExitBadInput);
-        if (platform is { KeepJitProfile: true }) JitProfile.Start(dataFolder);
-
+        if (options.ReportFile != null && !StartChecks.TryReportTarget(options.ReportFile, out string reportProblem))
+            return Fail(stderr, reportProblem, ExitBadInput);
+        // The route's start must leave room for the chosen train, so the train is known before the route is read.
         if (options.Train is int train) Train_Selection.SelectedTrain = train;
-
-        using var runtime = new Runtime();
-        GameSetup.Install(runtime, new PreferenceStore(dataFolder));
-        string firstScene = options.Scene ?? SceneCatalog.FirstScene;
+        RouteLoad? route = null;
         if (options.RouteFile != null)
         {
-            RouteLoad route = RouteFile.Load(options.RouteFile);
+            route = RouteFile.Load(options.RouteFile, PlayerTrainLength.OfSelected());
             if (!route.IsOk) return Fail(stderr, route.Error!.Message, ExitBadInput);
+        }
+        if (!options.Headless)
+        {
+            if (platform == null) return Fail(stderr, "this build has no window; use --headless", ExitFailed);
+            if (!platform.CheckDisplay(out string noDisplay)) return Fail(stderr, noDisplay, ExitFailed);
+        }
+        if (options.DataDir != null && !StartChecks.TryDataFolder(dataFolder, out string dataProblem))
+            return Fail(stderr, dataProblem, ExitBadInput);
+
+        if (options.Verbose) Log.ConsoleLevel = LogLevel.Info;
+        using LogFile? logFile = LogFile.Open(LogFile.PathIn(dataFolder), string.Join(' ', args));
+        if (platform is { KeepJitProfile: true }) JitProfile.Start(dataFolder);
+
+        using var runtime = new Runtime();
+        GameSetup.Install(runtime, new PreferenceStore(dataFolder), routesFolder);
+        string firstScene = options.Scene ?? SceneCatalog.FirstScene;
+        if (route != null)
+        {
             RouteCatalog.Register(runtime, route);
             firstScene = route.Route!.SceneName;
         }
@@ -61,10 +95,9 @@ public static class Launcher
         }
         if (!runtime.HasScene(firstScene))
         {
-            return Fail(stderr, $"unknown scene '{firstScene}' (scenes: {string.Join(", ", runtime.SceneNames.OrderBy(RouteCatalog.IsRouteScene).ThenBy(static n => n, StringComparer.Ordinal))})", ExitBadInput);
+            return Fail(stderr, $"unknown scene '{OneLine.Quote(firstScene)}' (scenes: {string.Join(", ", runtime.SceneNames.OrderBy(RouteCatalog.IsRouteScene).ThenBy(static n => n, StringComparer.Ordinal))})", ExitBadInput);
         }
 
-        if (!options.Headless && platform == null) return Fail(stderr, "this build has no window; use --headless", ExitFailed);
         AudioSystem.Install(runtime, options.Headless || platform == null ? new NullAudioOutput() : platform.OpenAudio());
 
         using var recorder = new RunRecorder(runtime);
@@ -113,6 +146,23 @@ public static class Launcher
         return ExitOk;
     }
 
+    /// <summary>Removes a data folder this run made, when it holds nothing but this run's log.</summary>
+    private static void RemoveMadeFolder(string folder)
+    {
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            string log = LogFile.PathIn(folder);
+            if (Directory.EnumerateFileSystemEntries(folder).Any(e => e != log)) return;
+            if (File.Exists(log)) File.Delete(log);
+            Directory.Delete(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Someone else's folder now, or one we cannot touch: leave it.
+        }
+    }
+
     private static bool WriteReport(string target, RunReport report, Runtime runtime, GameHost host, TextWriter stdout, TextWriter stderr)
     {
         string json = report.ToJson(runtime.ActiveScene.Name, GlobalVariables.mGameState.ToString(), GameSetup.Figures(),
@@ -131,14 +181,14 @@ public static class Launcher
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Fail(stderr, $"cannot write report {target}: {ex.Message}", ExitFailed);
+            Fail(stderr, $"cannot write report {OneLine.Quote(target, 120)}: {ex.Message}", ExitFailed);
             return false;
         }
     }
 
     private static int Fail(TextWriter stderr, string reason, int code)
     {
-        stderr.WriteLine("railvane: " + reason);
+        stderr.WriteLine("railvane: " + OneLine.Escape(reason));
         return code;
     }
 }

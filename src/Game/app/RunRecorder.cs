@@ -6,9 +6,10 @@ namespace Railvane.App;
 
 /// <summary>
 /// Listens to a run and writes down what happened for the report: every scene that became
-/// active, every game-state change, every preference write and every logged error.
+/// active, every game-state change, every preference write, every logged error and what the level
+/// reports (crashes, signals run, warnings).
 /// </summary>
-public sealed class RunRecorder : IDisposable
+public sealed class RunRecorder : IDisposable, ILevelEventListener
 {
     private readonly Runtime _runtime;
     private eGAME_STATE _lastState;
@@ -21,6 +22,7 @@ public sealed class RunRecorder : IDisposable
         runtime.SceneLoaded += OnSceneLoaded;
         PlayerPrefs.Written += OnPrefWritten;
         Log.AddListener(OnLog);
+        LevelEvents.AddListener(this);
     }
 
     public RunReport Report { get; } = new();
@@ -46,7 +48,10 @@ public sealed class RunRecorder : IDisposable
         _runtime.SceneLoaded -= OnSceneLoaded;
         PlayerPrefs.Written -= OnPrefWritten;
         Log.RemoveListener(OnLog);
+        LevelEvents.RemoveListener(this);
     }
+
+    public void OnLevelEvent(string kind, string detail) => Report.Add(Time.UnscaledTime, kind, detail);
 
     private void OnSceneLoaded(Scene scene) => Report.Add(Time.UnscaledTime, "scene", scene.Name);
 

@@ -17,6 +17,15 @@ public static class HudText
     private static readonly string?[] Kilometres = new string?[MaxCachedNumber];
     private static string?[] _clock = [];
 
+    /// <summary>Drops the strings made so far (<see cref="Railvane.App.ProcessState"/>).</summary>
+    internal static void ResetStatics()
+    {
+        Array.Clear(Numbers);
+        Array.Clear(ReverseNumbers);
+        Array.Clear(Kilometres);
+        _clock = [];
+    }
+
     /// <summary>A whole number in plain decimal.</summary>
     public static string Number(int value)
     {

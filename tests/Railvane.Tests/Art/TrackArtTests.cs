@@ -1,61 +1,77 @@
 using System.Numerics;
 using Railvane.Art;
 using Railvane.Engine.Rendering;
+using Railvane.Scenes.Routes;
+using Railvane.Tests.Support;
 
 namespace Railvane.Tests.Art;
 
 public sealed class TrackArtTests
 {
     /// <summary>A straight, a climbing left curve and a right curve: enough to bend and tilt the samples.</summary>
-    private static readonly TrackPiece[] Winding =
+    private static readonly RoutePiece[] Winding =
     [
-        TrackPiece.Straight(60f),
-        TrackPiece.Arc(150f, 40f, TrackTurn.Left, 2f),
-        TrackPiece.Arc(220f, 25f, TrackTurn.Right),
-        TrackPiece.Straight(40f, -1.5f),
+        RoutePiece.Straight(60f),
+        RoutePiece.Curve(150f, 40f, turnsRight: false, gradeRatio: 0.02f),
+        RoutePiece.Curve(220f, 25f, turnsRight: true),
+        RoutePiece.Straight(40f, gradeRatio: -0.015f),
     ];
 
     [Fact]
-    public void Pieces_lay_out_as_straights_and_arcs_from_the_start_pose()
+    public void The_drawn_line_is_sampled_from_the_route_geometry_straights_and_arcs_from_the_start_pose()
     {
-        var start = new TrackPose(new Vector3(10f, 5f, 0f), -Vector3.UnitZ);
-        TrackPiece[] pieces = [TrackPiece.Straight(100f), TrackPiece.Arc(200f, 90f, TrackTurn.Left), TrackPiece.Straight(50f, 4f)];
+        LineGeometry line = LaidLine.Lay(
+            new LineStart(new Vector3(10f, 5f, 0f), 0f),
+            RoutePiece.Straight(100f), RoutePiece.Curve(200f, 90f, turnsRight: false), RoutePiece.Straight(50f, gradeRatio: 0.04f));
 
-        TrackPose end = TrackPathSampler.End(start, pieces);
-        TrackSample[] samples = TrackPathSampler.Sample(start, pieces, 5f);
+        RailPose end = line.PoseAt(line.LengthM);
+        TrackSample[] samples = RouteSceneBuilder.Samples(line, 5f, 5f);
 
-        // 100 m north, a quarter circle to the west (200 m up and 200 m across), then 50 m west rising 2 m.
-        Assert.True(Vector3.Distance(new Vector3(10f - 200f - 50f, 7f, -300f), end.Position) < 0.01f, $"end {end.Position}");
-        Assert.True(Vector3.Distance(-Vector3.UnitX, end.Heading) < 1e-4f, $"heading {end.Heading}");
-        Assert.True(Vector3.Distance(end.Position, samples[^1].Position) < 0.01f);
-        float plan = 100f + 200f * MathF.PI / 2f + 50f;
-        Assert.Equal((int)MathF.Ceiling(plan / 5f) + 1, samples.Length);
+        // 100 m north, a quarter circle to the west (200 m up and 200 m across), then 50 m along a 4 % climb west.
+        float arcM = 200f * MathF.PI / 2f, runM = 50f / MathF.Sqrt(1f + 0.0016f);
+        Assert.True(Vector3.Distance(new Vector3(10f - 200f - runM, 5f + 0.04f * runM, -300f), end.Position) < 0.01f, $"end {end.Position}");
+        Assert.True(Vector3.Distance(-Vector3.UnitX, end.Flat) < 1e-4f, $"heading {end.Flat}");
+        Assert.Equal(end.Position, samples[^1].Position);
+        // Every piece is cut into equal steps of at most 5 m, with one more sample at the very end.
+        Assert.Equal(20 + (int)MathF.Ceiling(arcM / 5f) + 10 + 1, samples.Length);
         for (int i = 1; i < samples.Length; i++)
         {
             Assert.True(samples[i].DistanceM > samples[i - 1].DistanceM);
             Assert.Equal(1f, samples[i].Forward.Length(), 4);
             Assert.Equal(0f, Vector3.Dot(samples[i].Forward, samples[i].Up), 4);
+            Assert.True(Vector3.Distance(line.PoseAt(samples[i].DistanceM).Position, samples[i].Position) < 1e-3f, $"sample {i} is off the line");
         }
         // On the arc every sample lies on the circle round (-190, -100).
         foreach (TrackSample s in samples)
         {
-            if (s.DistanceM > 101f && s.DistanceM < 100f + 200f * MathF.PI / 2f - 1f)
+            if (s.DistanceM > 101f && s.DistanceM < 100f + arcM - 1f)
                 Assert.Equal(200f, Vector2.Distance(new Vector2(s.Position.X, s.Position.Z), new Vector2(-190f, -100f)), 2);
         }
-        // The climbing straight tilts forward up by the grade and measures its slope length.
+        // The climbing straight tilts forward up by the grade; distances are measured along the rail.
         Assert.Equal(0.04f, samples[^1].Forward.Y / new Vector2(samples[^1].Forward.X, samples[^1].Forward.Z).Length(), 4);
-        Assert.Equal(100f + 200f * MathF.PI / 2f + 50f * MathF.Sqrt(1f + 0.0016f), samples[^1].DistanceM, 1);
+        Assert.Equal(100f + arcM + 50f, samples[^1].DistanceM, 2);
     }
 
-    [Theory]
-    [InlineData(TrackPieceKind.Straight, -5f, 0f)]
-    [InlineData(TrackPieceKind.Arc, 0f, 30f)]
-    [InlineData(TrackPieceKind.Arc, 100f, 0f)]
-    public void Bad_pieces_are_refused_naming_the_piece(TrackPieceKind kind, float size, float angleDeg)
+    [Fact]
+    public void Curves_are_sampled_finely_enough_that_a_chord_strays_no_more_than_asked()
     {
-        TrackPiece bad = kind == TrackPieceKind.Straight ? TrackPiece.Straight(size) : TrackPiece.Arc(size, angleDeg, TrackTurn.Left);
-        var ex = Assert.Throws<ArgumentException>(() => TrackPathSampler.Sample(TrackPose.Origin, [TrackPiece.Straight(10f), bad], 2f));
-        Assert.Contains("piece 1", ex.Message);
+        // Radius 300 m: chords of √(8 · 0.02 · 300) = 6.9 m; radius 3000 m: the straight step of 20 m is reached first.
+        LineGeometry line = LaidLine.Lay(new LineStart(Vector3.Zero, 0f),
+            RoutePiece.Curve(300f, 30f, turnsRight: true), RoutePiece.Curve(3000f, 5f, turnsRight: false), RoutePiece.Straight(100f));
+        TrackSample[] samples = RouteSceneBuilder.Samples(line, 2.5f, 20f, 0.02f);
+
+        float worstM = 0f, longestTightM = 0f;
+        for (int i = 0; i + 1 < samples.Length; i++)
+        {
+            float mid = (samples[i].DistanceM + samples[i + 1].DistanceM) / 2f;
+            Vector3 chordMiddle = (samples[i].Position + samples[i + 1].Position) / 2f;
+            worstM = MathF.Max(worstM, Vector3.Distance(chordMiddle, line.PoseAt(mid).Position));
+            float step = samples[i + 1].DistanceM - samples[i].DistanceM;
+            Assert.InRange(step, 2.5f - 1e-3f, 20f + 1e-3f);
+            if (samples[i].DistanceM < line.Pieces[0].EndM) longestTightM = MathF.Max(longestTightM, step);
+        }
+        Assert.InRange(worstM, 0.01f, 0.02f);
+        Assert.InRange(longestTightM, 6f, 6.93f);
     }
 
     [Theory]
@@ -63,7 +79,7 @@ public sealed class TrackArtTests
     [InlineData(true)]
     public void Rail_heads_follow_the_path_at_gauge_on_every_track(bool doubleTrack)
     {
-        TrackSample[] samples = TrackPathSampler.Sample(TrackPose.Origin, Winding, 2f);
+        TrackSample[] samples = LaidLine.Samples(2f, Winding);
         var style = new TrackStyle { DoubleTrack = doubleTrack, ChunkLengthM = 90f };
         List<Mesh> chunks = TrackMeshes.Build("track", samples, style);
         TrackSample[] second = TrackPathSampler.Offset(samples, TrackMeshes.DoubleTrackSpacingM);
@@ -103,7 +119,7 @@ public sealed class TrackArtTests
     [InlineData(0.3f, 0)]
     public void Sleepers_lie_every_65_cm_from_the_start(float lengthM, int sleepers)
     {
-        TrackSample[] samples = TrackPathSampler.Sample(TrackPose.Origin, [TrackPiece.Straight(lengthM)], 2f);
+        TrackSample[] samples = LaidLine.Samples(2f, RoutePiece.Straight(lengthM));
         // Short chunks, so sleepers at chunk seams would be doubled or lost if the seams were wrong.
         List<Mesh> chunks = TrackMeshes.Build("s", samples, new TrackStyle { ChunkLengthM = 7f });
 
@@ -125,7 +141,7 @@ public sealed class TrackArtTests
     [Fact]
     public void A_long_double_line_splits_into_meshes_that_fit_and_keeps_every_triangle()
     {
-        TrackSample[] samples = TrackPathSampler.Sample(TrackPose.Origin, [TrackPiece.Straight(1200f), TrackPiece.Arc(800f, 60f, TrackTurn.Right), TrackPiece.Straight(960f)], 2f);
+        TrackSample[] samples = LaidLine.Samples(2f, RoutePiece.Straight(1200f), RoutePiece.Curve(800f, 60f, turnsRight: true), RoutePiece.Straight(960f));
 
         List<Mesh> oneChunk = TrackMeshes.Build("line", samples, new TrackStyle { DoubleTrack = true, ChunkLengthM = 10000f });
         List<Mesh> areas = TrackMeshes.Build("line", samples, new TrackStyle { DoubleTrack = true });
@@ -141,7 +157,7 @@ public sealed class TrackArtTests
     [Fact]
     public void Track_surfaces_face_up_and_rail_sides_face_away_from_their_rail()
     {
-        TrackSample[] samples = TrackPathSampler.Sample(TrackPose.Origin, Winding, 2f);
+        TrackSample[] samples = LaidLine.Samples(2f, Winding);
         Mesh mesh = TrackMeshes.Build("t", samples, new TrackStyle { ChunkLengthM = 1000f })[0];
         ArtChecks.WindingMatchesNormals(mesh);
         for (int t = 0; t < mesh.TriangleCount; t++)

@@ -15,7 +15,7 @@ public sealed class RailNetworkTests
         using var rig = new RailRig(_ => new RailLayout(Vector3.Zero)
             .Curve(100f, 90f, right: true)
             .Curve(50f, 90f, right: false)
-            .Grade(200f, 0.05f));
+            .Straight(200f, gradeRatio: 0.05f));
         RailPiece right = rig.Runner.Runtime.ActiveScene.Objects[0].GetComponent<RailPiece>()!;
         RailNetwork network = PhysicsSystem.Current.Network;
         RailPiece left = network.Pieces[1], climb = network.Pieces[2];

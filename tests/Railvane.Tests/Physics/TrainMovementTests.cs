@@ -89,17 +89,17 @@ public sealed class TrainMovementTests
     [Theory]
     [InlineData(0.02f)]
     [InlineData(-0.03f)]
-    public void Gravity_along_a_grade_rolls_an_unbraked_train_downhill(float grade)
+    public void Gravity_along_a_grade_rolls_an_unbraked_train_downhill(float gradeRatio)
     {
         using var rig = new RailRig(r =>
         {
-            RailPiece piece = new RailLayout(Vector3.Zero).Grade(3000f, grade).Last!;
+            RailPiece piece = new RailLayout(Vector3.Zero).Straight(3000f, gradeRatio).Last!;
             r.AddTrain(piece, 1500f);
         });
         float startHeight = rig.Engine.Position.Y;
         rig.Runner.StepSeconds(10);
 
-        float expected = -9.81f * grade / MathF.Sqrt(1f + grade * grade) * 10f;
+        float expected = -9.81f * gradeRatio / MathF.Sqrt(1f + gradeRatio * gradeRatio) * 10f;
         Assert.Equal(expected, rig.Speed, MathF.Abs(expected) * 0.03f);
         Assert.True(rig.Engine.Position.Y < startHeight, "the train ran downhill");
     }

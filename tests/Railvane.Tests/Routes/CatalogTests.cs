@@ -20,7 +20,7 @@ public sealed class CatalogTests
             if (level == LogLevel.Error) errors.Add(message);
         }
         Log.AddListener(Listen);
-        using var runner = new SceneRunner();
+        using var runner = new SceneRunner().ExpectError("Refused level scene 'Level6'");
         try
         {
             RouteCatalog.RegisterAll(runner.Runtime, folder.Path);
@@ -52,7 +52,7 @@ public sealed class CatalogTests
         Assert.InRange(main.LengthM, 2500f, 8000f);
         Assert.Contains(route.Lines, l => l.Parallel?.Line == main.Id);
         Assert.Contains(main.Pieces, p => p.Curvature != 0f && 1f / MathF.Abs(p.Curvature) < 600f);
-        Assert.Contains(main.Pieces, p => p.Grade != 0f);
+        Assert.Contains(main.Pieces, p => p.GradeRatio != 0f);
         Assert.NotEmpty(route.Stations);
         Assert.Contains(route.Markers, m => m.Kind == Railvane.GameState.eTRIGGER_STATE.SpeedLimiter);
         Assert.Contains(route.Crossings, c => c.HornZoneM > 0f);

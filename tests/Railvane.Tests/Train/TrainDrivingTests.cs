@@ -126,7 +126,7 @@ public sealed class TrainDrivingTests(ITestOutputHelper output)
     public void Stops_finished_levels_and_the_start_hold_the_train_hard_while_a_pause_only_stops_the_drive(eGAME_STATE state, bool held)
     {
         // On a climb, so that a loose hold would roll the train back.
-        using var rig = new TrainRig(2, grade: 0.02f);
+        using var rig = new TrainRig(2, gradeRatio: 0.02f);
         rig.DriveUpTo(40);
         rig.HoldThrottle(1f);
         GlobalVariables.mGameState = state;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railvane.App;
 using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
@@ -22,14 +23,9 @@ internal sealed class TrainRig : IDisposable
     private static TrainDefinition[]? _content;
     private readonly PrefsScope _prefs = new();
 
-    public TrainRig(int number = 1, float frameSeconds = 1f / 60f, TrainDefinition? definition = null, float grade = 0f,
+    public TrainRig(int number = 1, float frameSeconds = 1f / 60f, TrainDefinition? definition = null, float gradeRatio = 0f,
         Action<TrainRig>? extra = null)
     {
-        GlobalVariables.ResetToInitialValues();
-        levelManager.LevelMode = false;
-        GamePlayManager.mangerInstance = null;
-        TrainBreakScript.waitForbreak = false;
-        TrainCollisionHandler.finalStopCol = null;
         Definition = definition ?? Content[number - 1];
         Runner = new SceneRunner(frameSeconds);
         Runner.Scene("Level2", _ =>
@@ -41,7 +37,7 @@ internal sealed class TrainRig : IDisposable
             LevelHud.Build();
             Manager = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
             (Brake, Reverse) = TrainBreakScript.AttachTo(GameObject.Find(LevelHud.BrakeButton)!, GameObject.Find(LevelHud.ReverseBtn)!);
-            Line = new RailLayout(Vector3.Zero, 0f, null, "Line").Straight(StartM + 200f).Straight(8000f, grade).Pieces[0];
+            Line = new RailLayout(Vector3.Zero, 0f, null, "Line").Straight(StartM + 200f).Straight(8000f, gradeRatio).Pieces[0];
             GameObject train = TrainBuilder.Build(Definition);
             train.Transform.Position = -Vector3.UnitZ * StartM;
             Movement = train.GetComponent<TrainMovementScript>()!;
@@ -106,10 +102,14 @@ internal sealed class TrainRig : IDisposable
 
     public void Dispose()
     {
-        Runner.Dispose();
-        _prefs.Dispose();
-        GlobalVariables.ResetToInitialValues();
-        LevelEnabler.TrainDirection = 1;
-        TrainBreakScript.waitForbreak = false;
+        try
+        {
+            Runner.Dispose();
+        }
+        finally
+        {
+            _prefs.Dispose();
+            ProcessState.Reset();
+        }
     }
 }

@@ -8,41 +8,27 @@ namespace Railvane.Scenes.Routes;
 public readonly record struct RailPose(Vector3 Position, Vector3 Tangent, Vector3 Up, float HeadingDeg)
 {
     /// <summary>Across the track to the right of the running direction, level.</summary>
-    public Vector3 Right
-    {
-        get
-        {
-            float yaw = HeadingDeg * MathUtil.Deg2Rad;
-            return new Vector3(MathF.Cos(yaw), 0f, -MathF.Sin(yaw));
-        }
-    }
+    public Vector3 Right => RailCurve.RightOf(Flat);
 
     /// <summary>The running direction over the ground.</summary>
-    public Vector3 Flat
-    {
-        get
-        {
-            float yaw = HeadingDeg * MathUtil.Deg2Rad;
-            return new Vector3(-MathF.Sin(yaw), 0f, -MathF.Cos(yaw));
-        }
-    }
+    public Vector3 Flat => RailCurve.HeadingVector(HeadingDeg);
 }
 
 /// <summary>
 /// One rail piece as it is laid: its start, heading, length along the rail, signed curvature (1/R, positive
-/// turning right) and rise per metre of run — the same description the rail physics uses, so a piece built from
-/// it lies exactly where the route's distances say. <see cref="SourcePiece"/> is the file's piece it came from.
+/// turning right) and grade ratio (rise per metre of run) — the description <see cref="RailCurve"/> evaluates for
+/// the rail physics too, so a piece built from it lies exactly where the route's distances say.
+/// <see cref="SourcePiece"/> is the file's piece it came from.
 /// </summary>
-public sealed record LaidPiece(Vector3 Start, float HeadingDeg, float LengthM, float Curvature, float Grade, float StartM, int SourcePiece)
+public sealed record LaidPiece(Vector3 Start, float HeadingDeg, float LengthM, float Curvature, float GradeRatio, float StartM, int SourcePiece)
 {
     public float EndM => StartM + LengthM;
 
     public RailPose PoseAt(float localM)
     {
-        float yaw = HeadingDeg * MathUtil.Deg2Rad;
-        var heading0 = new Vector3(-MathF.Sin(yaw), 0f, -MathF.Cos(yaw));
-        var right0 = new Vector3(-heading0.Z, 0f, heading0.X);
-        RailCurve.Evaluate(Start, heading0, right0, Curvature, Grade, LengthM, localM, out Vector3 position, out Vector3 tangent, out Vector3 up, out float turnRad);
+        Vector3 heading0 = RailCurve.HeadingVector(HeadingDeg);
+        Vector3 right0 = RailCurve.RightOf(heading0);
+        RailCurve.Evaluate(Start, heading0, right0, Curvature, GradeRatio, LengthM, localM, out Vector3 position, out Vector3 tangent, out Vector3 up, out float turnRad);
         return new RailPose(position, tangent, up, HeadingDeg - turnRad * MathUtil.Rad2Deg);
     }
 }
@@ -133,7 +119,7 @@ public sealed class RouteGeometry
         foreach (RouteLine line in route.Lines)
         {
             string item = $"lines[{line.Index}]";
-            if (byId.ContainsKey(line.Id)) throw new ContentFault(item, $"duplicate id '{line.Id}'");
+            if (byId.ContainsKey(line.Id)) throw new ContentFault(item, $"duplicate id '{OneLine.Quote(line.Id)}'");
             List<LaidPiece> pieces;
             if (line.Start is LineStart start)
             {
@@ -173,17 +159,17 @@ public sealed class RouteGeometry
         {
             if (g.Line.JoinsAt is not TrackPlace join) continue;
             string item = $"lines[{g.Line.Index}]";
-            if (!byId.TryGetValue(join.Line, out LineGeometry? target)) throw new ContentFault(item + ".joins", $"unknown line '{join.Line}'");
+            if (!byId.TryGetValue(join.Line, out LineGeometry? target)) throw new ContentFault(item + ".joins", $"unknown line '{OneLine.Quote(join.Line)}'");
             if (target == g) throw new ContentFault(item + ".joins", "a line cannot join itself");
             RouteCheck.Within(target, join.AtM, item + ".joins");
             RailPose end = g.PoseAt(g.LengthM);
             RailPose meet = target.PoseAt(join.AtM);
             float gap = Vector3.Distance(end.Position, meet.Position);
             if (gap > JoinToleranceM)
-                throw new ContentFault(item, $"ends {JsonFields.Metres(gap)} m from line '{join.Line}' at {JsonFields.Metres(join.AtM)} m; it must meet it within {JsonFields.Metres(JoinToleranceM)} m");
+                throw new ContentFault(item, $"ends {JsonFields.Metres(gap)} m from line '{OneLine.Quote(join.Line)}' at {JsonFields.Metres(join.AtM)} m; it must meet it within {JsonFields.Metres(JoinToleranceM)} m");
             float turn = MathF.Abs(MathUtil.Wrap360(end.HeadingDeg - meet.HeadingDeg + 180f) - 180f);
             if (turn > JoinToleranceDeg)
-                throw new ContentFault(item, $"meets line '{join.Line}' at {JsonFields.Metres(join.AtM)} m {JsonFields.Metres(turn)}° off its heading; it must run within {JsonFields.Metres(JoinToleranceDeg)}°");
+                throw new ContentFault(item, $"meets line '{OneLine.Quote(join.Line)}' at {JsonFields.Metres(join.AtM)} m {JsonFields.Metres(turn)}° off its heading; it must run within {JsonFields.Metres(JoinToleranceDeg)}°");
         }
         return new RouteGeometry(laid);
     }
@@ -191,8 +177,8 @@ public sealed class RouteGeometry
     private static LineGeometry Earlier(string id, Dictionary<string, LineGeometry> byId, Route route, string item, string field)
     {
         if (byId.TryGetValue(id, out LineGeometry? g)) return g;
-        if (route.FindLine(id) != null) throw new ContentFault(item + "." + field, $"line '{id}' must be listed before the lines that start from it");
-        throw new ContentFault(item + "." + field, $"unknown line '{id}'");
+        if (route.FindLine(id) != null) throw new ContentFault(item + "." + field, $"line '{OneLine.Quote(id)}' must be listed before the lines that start from it");
+        throw new ContentFault(item + "." + field, $"unknown line '{OneLine.Quote(id)}'");
     }
 
     private static List<LaidPiece> Lay(Vector3 start, float headingDeg, IReadOnlyList<RoutePiece> pieces)
@@ -205,7 +191,7 @@ public sealed class RouteGeometry
         {
             RoutePiece p = pieces[i];
             float curvature = p.Kind == PieceKind.Straight ? 0f : (p.TurnsRight ? 1f : -1f) / p.RadiusM;
-            var piece = new LaidPiece(position, heading, p.LengthM, curvature, p.RisePerM, distance, i);
+            var piece = new LaidPiece(position, heading, p.LengthM, curvature, p.GradeRatio, distance, i);
             laid.Add(piece);
             RailPose end = piece.PoseAt(piece.LengthM);
             position = end.Position;
@@ -228,8 +214,8 @@ public sealed class RouteGeometry
         float distance = 0f;
         foreach (LaidPiece p in parent.Pieces)
         {
-            float run = p.LengthM / MathF.Sqrt(1f + p.Grade * p.Grade);
-            float curvature = 0f, grade = p.Grade, length = p.LengthM;
+            float run = RailCurve.RunM(p.LengthM, p.GradeRatio);
+            float curvature = 0f, gradeRatio = p.GradeRatio, length = p.LengthM;
             if (p.Curvature != 0f)
             {
                 float radius = 1f / MathF.Abs(p.Curvature);
@@ -238,11 +224,11 @@ public sealed class RouteGeometry
                 if (mine < 50f)
                     throw new ContentFault(item, $"an offset of {JsonFields.Metres(offsetM)} m leaves a radius of {JsonFields.Metres(mine)} m beside lines[{parent.Line.Index}].pieces[{p.SourcePiece}]; keep it 50 m or more");
                 float myRun = run * mine / radius;
-                grade = p.Grade * run / myRun;
+                gradeRatio = p.GradeRatio * run / myRun;
                 curvature = sign / mine;
-                length = myRun * MathF.Sqrt(1f + grade * grade);
+                length = RailCurve.LengthAlongRailM(myRun, gradeRatio);
             }
-            var piece = new LaidPiece(position, heading, length, curvature, grade, distance, p.SourcePiece);
+            var piece = new LaidPiece(position, heading, length, curvature, gradeRatio, distance, p.SourcePiece);
             laid.Add(piece);
             RailPose end = piece.PoseAt(length);
             position = end.Position;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railvane.Engine.Physics;
 using Railvane.GameState;
 
 namespace Railvane.Scenes.Routes;
@@ -23,6 +24,8 @@ public sealed record Route
     public IReadOnlyList<RouteSignal> Signals { get; init; } = [];
     public IReadOnlyList<RouteAiTrain> AiTrains { get; init; } = [];
     public IReadOnlyList<RouteRoadCar> RoadCars { get; init; } = [];
+    public IReadOnlyList<RouteObstacle> Obstacles { get; init; } = [];
+    public IReadOnlyList<CameraZone> CameraZones { get; init; } = [];
     public required TrackPlace PlayerStart { get; init; }
     public required IReadOnlyList<CameraView> CameraViews { get; init; }
     public RouteScenery Scenery { get; init; } = new();
@@ -51,10 +54,17 @@ public enum PieceKind
 
 /// <summary>
 /// One piece of a line. A straight is <see cref="LengthM"/> along the rail; a curve turns through
-/// <see cref="AngleDeg"/> on a radius of <see cref="RadiusM"/> over the ground. Either may climb at
-/// <see cref="RisePerM"/> (metres of rise per metre of run, negative falling).
+/// <see cref="AngleDeg"/> on a radius of <see cref="RadiusM"/> over the ground, and its <see cref="LengthM"/> is
+/// that arc's length along the rail. Either may climb at <see cref="GradeRatio"/> (metres of rise per metre of
+/// run, negative falling).
 /// </summary>
-public sealed record RoutePiece(PieceKind Kind, float LengthM, float RadiusM, float AngleDeg, bool TurnsRight, float RisePerM);
+public sealed record RoutePiece(PieceKind Kind, float LengthM, float RadiusM, float AngleDeg, bool TurnsRight, float GradeRatio)
+{
+    public static RoutePiece Straight(float lengthM, float gradeRatio = 0f) => new(PieceKind.Straight, lengthM, 0f, 0f, false, gradeRatio);
+
+    public static RoutePiece Curve(float radiusM, float angleDeg, bool turnsRight, float gradeRatio = 0f) =>
+        new(PieceKind.Curve, RailCurve.CurveLengthM(radiusM, angleDeg, gradeRatio), radiusM, angleDeg, turnsRight, gradeRatio);
+}
 
 /// <summary>Where a line begins on its own: a point and a heading (degrees; 0 runs toward -Z, 90 toward -X).</summary>
 public readonly record struct LineStart(Vector3 Position, float HeadingDeg);
@@ -105,8 +115,11 @@ public sealed record RouteMarker
     /// <summary>Where a fixed camera stands for a static-camera zone, if it has one.</summary>
     public CameraView? Camera { get; init; }
 
+    /// <summary>The obstacle a disable-object marker puts away (kind "DisableObject": <see cref="Kind"/> is null).</summary>
+    public string? DisableObject { get; init; }
+
     /// <summary>How the marker is named in messages and in the scene.</summary>
-    public string KindName => Kind?.ToString() ?? "Instruction";
+    public string KindName => Kind?.ToString() ?? (DisableObject != null ? "DisableObject" : "Instruction");
 }
 
 /// <summary>A station: a platform beside a line from <see cref="Place"/> for <see cref="LengthM"/>, and its stop zone.</summary>
@@ -181,6 +194,35 @@ public sealed record RouteRoadCar
     public IReadOnlyList<Vector2> Path { get; init; } = [];
     public float SpeedMps { get; init; } = RouteDefaults.CarSpeedMps;
     public TrackPlace? StartMarker { get; init; }
+
+    /// <summary>The car stands across the line on its crossing until its start marker fires, then drives off the far side.</summary>
+    public bool Stalled { get; init; }
+
+    /// <summary>A tractor and trailer rather than a car.</summary>
+    public bool Tractor { get; init; }
+}
+
+/// <summary>Something standing on the track that the player's train must not hit.</summary>
+public sealed record RouteObstacle
+{
+    public required int Index { get; init; }
+    public required string Id { get; init; }
+    public required TrackPlace Place { get; init; }
+
+    /// <summary>Fallen rocks rather than a platelayers' trolley.</summary>
+    public bool Rocks { get; init; }
+}
+
+/// <summary>A stretch of track from <see cref="Place"/> for <see cref="LengthM"/> over which a lineside camera holds the view.</summary>
+public sealed record CameraZone
+{
+    public required int Index { get; init; }
+    public required TrackPlace Place { get; init; }
+    public required float LengthM { get; init; }
+    public required CameraView View { get; init; }
+
+    /// <summary>The camera turns to keep the train in view; otherwise it looks where the view says.</summary>
+    public bool Follow { get; init; } = true;
 }
 
 /// <summary>
@@ -224,6 +266,7 @@ public static class RouteDefaults
     public const float MarkerLengthM = 4f;
     public const float StopZoneM = 40f;
     public const float HornZoneM = 200f;
+    public const float GateCloseM = 200f;
     public const float CrossingRoadM = 250f;
     public const float SignalAlertM = 250f;
     public const float WaypointSpacingM = 20f;

@@ -5,6 +5,7 @@ using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
 using Railvane.Engine.Rendering;
 using Railvane.Level;
+using Railvane.Sound;
 using Railvane.Train;
 
 namespace Railvane.Scenes.Routes;
@@ -21,7 +22,6 @@ public static partial class RouteSceneBuilder
     public const string MarkerRoot = "Markers";
     public const string SceneryRoot = "Scenery";
     public const string TrainPosName = "TrainPos";
-    public const string StartViewPrefix = "Pos";
 
     /// <summary>Layer of small scattered scenery (trees), drawn only within <see cref="DetailCullM"/> of the camera.</summary>
     public const int DetailLayer = 9;
@@ -33,6 +33,10 @@ public static partial class RouteSceneBuilder
 
     /// <summary>How far the drawn track's straight pieces may stray from the true curve.</summary>
     public const float TrackSagittaM = 0.02f;
+
+    /// <summary>Closest and farthest spacing of the drawn track's samples (see <see cref="Samples"/>).</summary>
+    public const float TrackCurveStepM = 2.5f;
+    public const float TrackStraightStepM = 20f;
 
     /// <summary>Width of a marker volume on straight track: the engine's body with room to spare, clear of the next track.</summary>
     public const float MarkerWidthM = 3.4f;
@@ -50,14 +54,39 @@ public static partial class RouteSceneBuilder
         build.Run();
     }
 
+    /// <summary>
+    /// The line as the art draws it: poses of the route geometry, <paramref name="straightStepM"/> apart on
+    /// straights and on curves close enough that a chord strays at most <paramref name="sagittaM"/> from the arc
+    /// (but never closer than <paramref name="curveStepM"/>); 0 keeps curves at <paramref name="curveStepM"/>.
+    /// </summary>
+    public static TrackSample[] Samples(LineGeometry line, float curveStepM, float straightStepM, float sagittaM = 0f)
+    {
+        var samples = new List<TrackSample>();
+        foreach (LaidPiece p in line.Pieces)
+        {
+            float step = p.Curvature == 0f ? straightStepM : curveStepM;
+            // A chord of length c on radius R strays c² / 8R from the arc.
+            if (p.Curvature != 0f && sagittaM > 0f)
+                step = Math.Clamp(MathF.Sqrt(8f * sagittaM / MathF.Abs(p.Curvature)), curveStepM, straightStepM);
+            int n = Math.Max(1, (int)MathF.Ceiling(p.LengthM / step));
+            for (int k = 0; k < n; k++)
+            {
+                RailPose pose = p.PoseAt(p.LengthM * k / n);
+                samples.Add(new TrackSample(pose.Position, pose.Tangent, pose.Up, p.StartM + p.LengthM * k / n));
+            }
+        }
+        RailPose end = line.PoseAt(line.LengthM);
+        samples.Add(new TrackSample(end.Position, end.Tangent, end.Up, line.LengthM));
+        return [.. samples];
+    }
+
     private sealed partial class RouteBuild(Route route, RouteGeometry geometry)
     {
         private readonly Route _route = route;
         private readonly RouteGeometry _geometry = geometry;
         private readonly ThemePalette _palette = Palettes.Find(route.Level.Theme) ?? Palettes.Daylight;
         private readonly AreaBatch _props = new("Props");
-        private readonly List<(Vector2 Centre, float RadiusM)> _keepClear = [];
-        private readonly Dictionary<int, Mesh> _signNumbers = [];
+        private readonly ClearanceMap _keepClear = new();
         private Transform _markers = null!;
         private Transform _track = null!;
         private Transform _scenery = null!;
@@ -80,7 +109,11 @@ public static partial class RouteSceneBuilder
             foreach (RouteSignal s in _route.Signals) Signal(s);
             foreach (RouteRoadCar c in _route.RoadCars) RoadCar(c);
             foreach (RouteAiTrain t in _route.AiTrains) AiTrain(t);
+            foreach (RouteObstacle o in _route.Obstacles) Obstacle(o);
+            foreach (CameraZone z in _route.CameraZones) CameraZone(z);
             WireStartMarkers();
+            WireGateMarkers();
+            WireDisableMarkers();
             Houses();
             Poles();
             Trees();
@@ -105,6 +138,8 @@ public static partial class RouteSceneBuilder
             LevelPages.Build(_manager);
             GameObject? brake = GameObject.Find(LevelHud.BrakeButton), reverse = GameObject.Find(LevelHud.ReverseBtn);
             if (brake != null && reverse != null) TrainBreakScript.AttachTo(brake, reverse);
+            GameObject.Find(LevelHud.Horn)?.AddComponent<HornCheckScript>();
+            SoundController.Build();
         }
 
         private void RailPieces(LineGeometry line)
@@ -115,7 +150,7 @@ public static partial class RouteSceneBuilder
                 LaidPiece p = line.Pieces[i];
                 var go = new GameObject(RailName(line.Id, i), parent);
                 go.Transform.SetPositionAndRotation(p.Start, MathUtil.FromEuler(0f, p.HeadingDeg, 0f));
-                go.AddComponent(new RailPiece { LengthM = p.LengthM, Curvature = p.Curvature, Grade = p.Grade });
+                go.AddComponent(new RailPiece { LengthM = p.LengthM, Curvature = p.Curvature, GradeRatio = p.GradeRatio });
                 go.AddComponent<RailCollider>();
             }
         }
@@ -135,7 +170,7 @@ public static partial class RouteSceneBuilder
                     SecondTrackOffsetM = beside?.Line.Parallel?.OffsetM ?? TrackMeshes.DoubleTrackSpacingM,
                     Branch = l.From != null,
                 };
-                TrackSample[] samples = Samples(line, 2.5f, 20f, TrackSagittaM);
+                TrackSample[] samples = Samples(line, TrackCurveStepM, TrackStraightStepM, TrackSagittaM);
                 foreach (Mesh mesh in TrackMeshes.Build("Track-" + line.Id, samples, style))
                 {
                     bool sleepers = mesh.Name.Contains(TrackMeshes.SleepersSuffix, StringComparison.Ordinal);
@@ -150,11 +185,13 @@ public static partial class RouteSceneBuilder
                 {
                     RailPose start = line.PoseAt(0f);
                     _props.Add(buffer, start.Position, MathUtil.LookRotation(-start.Flat));
+                    BufferStopObstacle(start, -start.Tangent, "BufferStop-" + l.Id + "-start");
                 }
                 if (l.JoinsAt == null)
                 {
                     RailPose end = line.PoseAt(line.LengthM);
                     _props.Add(buffer, end.Position, MathUtil.LookRotation(end.Flat));
+                    BufferStopObstacle(end, end.Tangent, "BufferStop-" + l.Id + "-end");
                 }
             }
         }
@@ -199,32 +236,6 @@ public static partial class RouteSceneBuilder
             return max > 0f && min >= 0f ? -1f : 1f;
         }
 
-        /// <summary>
-        /// Poses along a line, <paramref name="straightStepM"/> apart on straights and on curves close enough that
-        /// a chord strays at most <paramref name="sagittaM"/> from the arc (but never closer than
-        /// <paramref name="curveStepM"/>); 0 keeps curves at <paramref name="curveStepM"/>.
-        /// </summary>
-        internal static TrackSample[] Samples(LineGeometry line, float curveStepM, float straightStepM, float sagittaM = 0f)
-        {
-            var samples = new List<TrackSample>();
-            foreach (LaidPiece p in line.Pieces)
-            {
-                float step = p.Curvature == 0f ? straightStepM : curveStepM;
-                // A chord of length c on radius R strays c² / 8R from the arc.
-                if (p.Curvature != 0f && sagittaM > 0f)
-                    step = Math.Clamp(MathF.Sqrt(8f * sagittaM / MathF.Abs(p.Curvature)), curveStepM, straightStepM);
-                int n = Math.Max(1, (int)MathF.Ceiling(p.LengthM / step));
-                for (int k = 0; k < n; k++)
-                {
-                    RailPose pose = p.PoseAt(p.LengthM * k / n);
-                    samples.Add(new TrackSample(pose.Position, pose.Tangent, pose.Up, p.StartM + p.LengthM * k / n));
-                }
-            }
-            RailPose end = line.PoseAt(line.LengthM);
-            samples.Add(new TrackSample(end.Position, end.Tangent, end.Up, line.LengthM));
-            return [.. samples];
-        }
-
         private void Sky()
         {
             _palette.ApplyToRenderSettings();
@@ -243,7 +254,7 @@ public static partial class RouteSceneBuilder
             for (int i = 0; i < _route.CameraViews.Count; i++)
             {
                 CameraView v = _route.CameraViews[i];
-                var view = new GameObject(StartViewPrefix + (i + 1));
+                var view = new GameObject(CameraSmoothFollowWithRotation.StartViewPrefix + (i + 1));
                 ViewPose(v, out Vector3 eye, out Quaternion look);
                 view.Transform.SetPositionAndRotation(eye, look);
             }
