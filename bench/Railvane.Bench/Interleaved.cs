@@ -18,11 +18,13 @@ internal static class Interleaved
         var levelSamples = new FrameSamples();
         var referenceSamples = new FrameSamples();
         var ratios = new List<double>();
-        for (int r = 0; r < rounds; r++)
+        // Round -1 is not counted: it runs everything once, so the runtime has compiled the optimised code of every
+        // path the frames take (a level's first drive reaches code the fly-by did not) before any frame is timed.
+        for (int r = -1; r < rounds; r++)
         {
             // A B, then B A: neither case always runs right after a scene load of the other.
             FrameSamples a, b;
-            if (r % 2 == 0)
+            if (r % 2 != 1)
             {
                 a = run.MeasureLevel(level, framesPerRound);
                 b = run.MeasureReference(BenchRun.BusyScene, framesPerRound);
@@ -32,6 +34,7 @@ internal static class Interleaved
                 b = run.MeasureReference(BenchRun.BusyScene, framesPerRound);
                 a = run.MeasureLevel(level, framesPerRound);
             }
+            if (r < 0) continue;
             levelSamples.AddRound(a);
             referenceSamples.AddRound(b);
             ratios.Add(a.MedianMs / Math.Max(b.MedianMs, 1e-9));

@@ -113,6 +113,9 @@ internal static class Program
             Height = height,
             VSync = false,
             Msaa = Environment.GetEnvironmentVariable("RAILVANE_MSAA") == "1",
+            // RAILVANE_FLUSH=N as the game reads it: hand the 3-D work over every N batches (0: at the end only).
+            FlushEveryBatches = int.TryParse(Environment.GetEnvironmentVariable("RAILVANE_FLUSH"), CultureInfo.InvariantCulture, out int flush)
+                && flush is >= 0 and <= 1000 ? flush : null,
         });
         return new BenchRun(backend, () => backend.LastPresentSeconds);
     }

@@ -49,7 +49,8 @@ public sealed unsafe class RaylibBackend : IBackend
         try
         {
             _font = RaylibFont.Load(options.FontPath);
-            _scene = new SceneRenderer();
+            _scene = new SceneRenderer(options.FlushEveryBatches
+                ?? (NativeGl.IsSoftwareRenderer(NativeGl.RendererName()) ? RaylibOptions.SoftwareFlushEveryBatches : 0));
         }
         catch
         {

@@ -19,6 +19,9 @@ static IBackend? OpenWindow(LaunchOptions options, out string reason)
         window = window with { Width = w, Height = h };
     // Another, for pictures that can be compared run to run: RAILVANE_FIXED_FRAME=1 steps 1/60 s of game time a frame.
     if (Environment.GetEnvironmentVariable("RAILVANE_FIXED_FRAME") == "1") window = window with { FixedFrameSeconds = 1f / 60f };
+    // And one for measuring the renderer: RAILVANE_FLUSH=N hands the 3-D work over every N batches (0: at the end only).
+    if (int.TryParse(Environment.GetEnvironmentVariable("RAILVANE_FLUSH"), CultureInfo.InvariantCulture, out int flush) && flush is >= 0 and <= 1000)
+        window = window with { FlushEveryBatches = flush };
     return new RaylibBackend(window);
 }
 
