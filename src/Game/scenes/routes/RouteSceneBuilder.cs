@@ -116,6 +116,7 @@ public static partial class RouteSceneBuilder
             WireDisableMarkers();
             Houses();
             Poles();
+            OverheadLine();
             Trees();
             _props.Emit(_scenery);
             Sky();
