@@ -25,7 +25,10 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly UiRenderer _ui;
     private readonly RaylibTextMeasurer _text;
     private readonly FramePacer? _pacer;
+    private readonly UnchangedFrameCheck _unchanged = new();
     private DrawList? _lastDrawn;
+    private double _lastFrameEnd;
+    private float _lastFrameSeconds = FirstFrameSeconds;
     private int _framesPresented;
     private bool _disposed;
 
@@ -81,8 +84,7 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         // raylib times the first frame from window creation, so it would include start-up work.
         if (_framesPresented < 2) return FirstFrameSeconds;
-        float seconds = Rl.GetFrameTime();
-        return seconds > 0f ? seconds : FirstFrameSeconds;
+        return _lastFrameSeconds > 0f ? _lastFrameSeconds : FirstFrameSeconds;
     }
 
     public void ReadDevices(DeviceSnapshot snapshot)
@@ -123,16 +125,40 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public void Draw(DrawList drawList)
     {
+        // A still screen keeps the picture it shows; paced windows only, so a benchmark always draws.
+        if (_pacer != null && _framesPresented >= 2 && _unchanged.SameAsLast(drawList, Rl.GetScreenWidth(), Rl.GetScreenHeight()))
+        {
+            KeepShownFrame(_pacer.RefreshHz);
+            return;
+        }
         Rl.BeginDrawing();
         DrawFrame(drawList);
         Rl.EndDrawing();
         _lastDrawn = drawList;
         if (_framesPresented < 2) _framesPresented++;
+        EndFrameTiming();
         if (_pacer != null && _pacer.Presented(Rl.GetTime()))
         {
             Rl.SetTargetFPS(_pacer.RefreshHz);
             Log.Info($"Capped the frame rate at {_pacer.RefreshHz} fps: the display does not hold vsync");
         }
+    }
+
+    /// <summary>Waits out the frame without drawing or swapping, and reads the devices as a presented frame would.</summary>
+    private void KeepShownFrame(int refreshHz)
+    {
+        double wait = _lastFrameEnd + 1.0 / refreshHz - Rl.GetTime();
+        if (wait > 0) Rl.WaitTime(wait);
+        Rl.PollInputEvents();
+        EndFrameTiming();
+    }
+
+    /// <summary>Frame time is measured here, from the end of one frame to the next, drawn or kept.</summary>
+    private void EndFrameTiming()
+    {
+        double now = Rl.GetTime();
+        _lastFrameSeconds = (float)(now - _lastFrameEnd);
+        _lastFrameEnd = now;
     }
 
     private void DrawFrame(DrawList drawList)
@@ -220,6 +246,7 @@ public sealed unsafe class RaylibBackend : IBackend
         if (_disposed) return;
         _disposed = true;
         _scene.Dispose();
+        _ui.Dispose();
         _font.Dispose();
         Rl.CloseWindow();
     }

@@ -13,6 +13,7 @@ namespace Railvane.Engine.Raylib;
 /// Fill: Horizontal grows from the left edge, Vertical from the bottom edge, Radial360 clockwise
 /// from straight up. Positive rotation turns clockwise on screen (y points down).
 /// A ring outline's stroke is <see cref="RingThicknessFraction"/> of the shorter side.
+/// The optional row window keeps only screen rows <c>top &lt;= y &lt;= bottom</c> of the turned shape.
 /// </remarks>
 public sealed class ShapeGeometry
 {
@@ -28,7 +29,11 @@ public sealed class ShapeGeometry
     private readonly Vector2[] _piece = new Vector2[ScratchPoints];
     private readonly Vector2[] _clipA = new Vector2[ScratchPoints];
     private readonly Vector2[] _clipB = new Vector2[ScratchPoints];
+    private readonly Vector2[] _screenA = new Vector2[ScratchPoints + 4];
+    private readonly Vector2[] _screenB = new Vector2[ScratchPoints + 4];
     private int _pointCount;
+    private float _rowsTop;
+    private float _rowsBottom;
 
     private Vector2 _origin;
     private Vector2 _size;
@@ -41,9 +46,14 @@ public sealed class ShapeGeometry
 
     public ReadOnlySpan<Vector2> Polygon(int index) => _points.AsSpan(_starts[index], _counts[index]);
 
-    public void Build(in UiDrawCommand command)
+    public void Build(in UiDrawCommand command) => Build(command, float.NegativeInfinity, float.PositiveInfinity);
+
+    /// <summary>Builds only the part of the shape between screen rows <paramref name="top"/> and <paramref name="bottom"/>.</summary>
+    public void Build(in UiDrawCommand command, float top, float bottom)
     {
         PolygonCount = 0;
+        _rowsTop = top;
+        _rowsBottom = bottom;
         _pointCount = 0;
         _size = command.Size;
         // Negated comparisons also reject NaN.
@@ -228,14 +238,22 @@ public sealed class ShapeGeometry
             Array.Resize(ref _starts, _starts.Length * 2);
             Array.Resize(ref _counts, _counts.Length * 2);
         }
-        if (_pointCount + count > _points.Length) Array.Resize(ref _points, Math.Max(_points.Length * 2, _pointCount + count));
         Vector2 half = _size * 0.5f;
         Vector2 pivot = _origin + half;
         for (int i = 0; i < count; i++)
         {
             Vector2 q = source[i] - half;
-            _points[_pointCount + i] = pivot + new Vector2(q.X * _cos - q.Y * _sin, q.X * _sin + q.Y * _cos);
+            _screenA[i] = pivot + new Vector2(q.X * _cos - q.Y * _sin, q.X * _sin + q.Y * _cos);
         }
+        Vector2[] screen = _screenA;
+        if (_rowsTop > float.NegativeInfinity || _rowsBottom < float.PositiveInfinity)
+        {
+            count = Clip(_screenA, count, _screenB, new Vector2(0f, -1f), -_rowsTop);
+            count = Clip(_screenB, count, _screenA, new Vector2(0f, 1f), _rowsBottom);
+            if (count < 3) return;
+        }
+        if (_pointCount + count > _points.Length) Array.Resize(ref _points, Math.Max(_points.Length * 2, _pointCount + count));
+        Array.Copy(screen, 0, _points, _pointCount, count);
         _starts[PolygonCount] = _pointCount;
         _counts[PolygonCount] = count;
         _pointCount += count;

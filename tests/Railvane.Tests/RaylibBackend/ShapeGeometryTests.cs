@@ -22,10 +22,11 @@ public sealed class ShapeGeometryTests
             Roundness = roundness,
         };
 
-    private static (float Area, Vector2 Centroid, Vector2 Min, Vector2 Max) Measure(in UiDrawCommand command)
+    private static (float Area, Vector2 Centroid, Vector2 Min, Vector2 Max) Measure(in UiDrawCommand command,
+        float top = float.NegativeInfinity, float bottom = float.PositiveInfinity)
     {
         var geometry = new ShapeGeometry();
-        geometry.Build(command);
+        geometry.Build(command, top, bottom);
         float area = 0f;
         Vector2 weighted = Vector2.Zero;
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
@@ -164,5 +165,37 @@ public sealed class ShapeGeometryTests
                 }
             }
         }
+    }
+
+    [Theory]
+    // Origin (100, 50): a 200 x 100 rectangle spans rows 50…150; a circle of 100 spans rows 50…150 too.
+    [InlineData(SpriteShape.Rectangle, 0f, 70f, 120f, 10000f)]
+    [InlineData(SpriteShape.Rectangle, 0f, 0f, 90f, 8000f)]
+    [InlineData(SpriteShape.Rectangle, 0f, 140f, 1000f, 2000f)]
+    // Turned a quarter turn the rectangle stands 100 wide over rows 0…200.
+    [InlineData(SpriteShape.Rectangle, 90f, 0f, 100f, 10000f)]
+    // The top half of a circle, and the band of rows 75…125 of it (r = 50: 2·(r²·asin(½) + ½·r·25·√3)).
+    [InlineData(SpriteShape.Circle, 0f, 0f, 100f, 1250f * MathF.PI)]
+    [InlineData(SpriteShape.Circle, 0f, 75f, 125f, 2f * (2500f * MathF.PI / 6f + 625f * 1.7320508f))]
+    public void A_row_window_keeps_only_those_screen_rows_of_the_turned_shape(SpriteShape shape, float rotationDeg,
+        float top, float bottom, float expectedArea)
+    {
+        float width = shape == SpriteShape.Circle ? 100f : 200f;
+        var (area, _, min, max) = Measure(Shape(shape, width, 100f, rotationDeg: rotationDeg), top, bottom);
+
+        Assert.Equal(expectedArea, area, expectedArea * 0.01f);
+        Assert.True(min.Y >= top - 0.01f && max.Y <= bottom + 0.01f, $"rows {min.Y}…{max.Y} outside {top}…{bottom}");
+    }
+
+    [Theory]
+    [InlineData(0f, 40f)]
+    [InlineData(160f, 300f)]
+    [InlineData(120f, 110f)]
+    public void A_row_window_outside_the_shape_draws_nothing(float top, float bottom)
+    {
+        var geometry = new ShapeGeometry();
+        geometry.Build(Shape(SpriteShape.RoundedRectangle, 200f, 100f, roundness: 0.3f), top, bottom);
+
+        Assert.Equal(0, geometry.PolygonCount);
     }
 }
