@@ -134,7 +134,7 @@ public static class LevelHud
         slider.HandleColor = Cream;
         slider.HandleShape = SpriteShape.Circle;
         slider.HandleSize = new Vector2(44, 44);
-        sliderObject.AddComponent<SpringBackSlider>();
+        sliderObject.AddComponent<TrainDirectionChangeController>();
     }
 
     /// <summary>

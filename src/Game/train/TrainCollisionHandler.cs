@@ -8,8 +8,8 @@ namespace Railvane.Train;
 /// <summary>
 /// The trigger handler of a car of the player's train. The engine's handler (<see cref="IsEngine"/>) acts on the
 /// markers it enters: speed limits, the station-stop marker it is inside (which the train's station check
-/// consumes), the platform side, and the start markers of computer-driven trains and road cars. Horn zones,
-/// junction offers, signals, camera zones, instructions and crashes are not handled here yet.
+/// consumes), the platform side, the start markers of computer-driven trains and road cars, junction offers
+/// and signals. Horn zones, camera zones, instructions and crashes are not handled here yet.
 /// </summary>
 public sealed class TrainCollisionHandler : Component
 {
@@ -48,6 +48,34 @@ public sealed class TrainCollisionHandler : Component
                 break;
             case eTRIGGER_STATE.AITrainStart or eTRIGGER_STATE.AICarStart:
                 other.GetComponent<TrainAIEnableOnTrigger>()?.OnTriggerToEnableAIMovement();
+                break;
+            case eTRIGGER_STATE.DirectionChangeEnable:
+                Log.Info("--Triggers.. DirectionChangeEnable:: " + Name + " : this");
+                if (GamePlayManager.Instance is GamePlayManager offer)
+                {
+                    offer.PathChanger_obj = other.Transform.Parent?.GameObject;
+                    offer.ResetDirectionChangeValue(_TriggerScript.mb_IsFakeDirectionAvalaiable ? _TriggerScript.mFakeDirection : _TriggerScript.mDirection);
+                }
+                break;
+            case eTRIGGER_STATE.DirectionChangeDisable:
+                if (GamePlayManager.Instance is GamePlayManager withdraw)
+                {
+                    withdraw.PathChanger_obj = null;
+                    if (LevelEnabler.TrainDirection == 1) withdraw.ResetDirectionChangeValue(eDIRECTION_TO_CHANGE.None);
+                    else if (LevelEnabler.TrainDirection == -1) withdraw.ResetDirectionChangeValue(_TriggerScript.mDirection);
+                }
+                break;
+            case eTRIGGER_STATE.TrainSignalAlert:
+                other.GetComponent<TrainSignalHandler>()?.SetSignalToRed();
+                BoxCollider? alert = other.GetComponent<BoxCollider>();
+                if (alert != null) alert.Enabled = false;
+                break;
+            case eTRIGGER_STATE.TrainSignalAlertExit:
+                if (GamePlayManager.Instance is GamePlayManager signalRun)
+                {
+                    signalRun.OnSignalBroke();
+                    LevelEvents.Raise(LevelEvents.Signal, other.Name + " passed at red");
+                }
                 break;
             case eTRIGGER_STATE.LeftTrainStationTrigger or eTRIGGER_STATE.RightTrainStationTrigger:
                 if (GamePlayManager.Instance is GamePlayManager manager)

@@ -34,6 +34,12 @@ internal static class RouteCheck
             LineGeometry line = At(geometry, s.Place, item);
             if (s.Place.AtM - s.AlertM < 0f)
                 throw new ContentFault(item, $"the alert marker would be at {JsonFields.Metres(s.Place.AtM - s.AlertM)} m, before the start of line '{line.Id}'");
+            if (s.ClearedBy is TrackPlace cleared)
+            {
+                At(geometry, cleared, item + ".clearedBy");
+                if (cleared.Line == s.Place.Line)
+                    throw new ContentFault(item + ".clearedBy", $"is on the signal's own line '{line.Id}'; the train that clears a signal runs on the line it crosses");
+            }
         }
         foreach (RouteAiTrain t in route.AiTrains)
         {
@@ -98,6 +104,9 @@ internal static class RouteCheck
             RouteLine? branch = route.FindLine(m.Junction);
             if (branch == null) throw new ContentFault(item, $"unknown junction '{m.Junction}'");
             if (branch.From == null) throw new ContentFault(item, $"line '{m.Junction}' does not leave another line, so it has no junction");
+            TrackPlace points = branch.From.Value;
+            if (m.Kind == eTRIGGER_STATE.DirectionChangeEnable && (m.Place.Line != points.Line || end > points.AtM + 0.01f))
+                throw new ContentFault(item, $"the offer of junction '{m.Junction}' must lie on line '{points.Line}' before its points at {JsonFields.Metres(points.AtM)} m");
         }
         if (m.Signal != null && !route.Signals.Any(s => s.Id == m.Signal)) throw new ContentFault(item, $"unknown signal '{m.Signal}'");
         if (m.Train != null && !route.AiTrains.Any(t => t.Id == m.Train)) throw new ContentFault(item, $"unknown computer-driven train '{m.Train}'");

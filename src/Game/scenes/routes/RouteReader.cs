@@ -12,6 +12,7 @@ internal static class RouteReader
     private static readonly string[] Sides = ["left", "right"];
     private static readonly string[] PoleKinds = ["none", "catenary", "telegraph"];
     private static readonly string[] Directions = Enum.GetNames<eDIRECTION_TO_CHANGE>();
+    private static readonly string[] BoardSides = ["left", "right", "none"];
 
     /// <summary>Parameters a marker may carry, and the kinds each one belongs to.</summary>
     private static readonly (string Field, eTRIGGER_STATE[] Kinds, bool Instruction)[] MarkerParameters =
@@ -20,6 +21,7 @@ internal static class RouteReader
         ("direction", [eTRIGGER_STATE.DirectionChangeEnable, eTRIGGER_STATE.DirectionChangeDisable], false),
         ("fakeDirection", [eTRIGGER_STATE.DirectionChangeEnable], false),
         ("junction", [eTRIGGER_STATE.DirectionChangeEnable, eTRIGGER_STATE.DirectionChangeDisable], false),
+        ("board", [eTRIGGER_STATE.DirectionChangeEnable], false),
         ("crossing", [eTRIGGER_STATE.HornGateClose], false),
         ("train", [eTRIGGER_STATE.AITrainStart], false),
         ("cars", [eTRIGGER_STATE.AICarStart], false),
@@ -214,6 +216,7 @@ internal static class RouteReader
                     Direction = (eDIRECTION_TO_CHANGE)f.Choice("direction", Directions),
                     FakeDirection = f.Has("fakeDirection") ? (eDIRECTION_TO_CHANGE)f.Choice("fakeDirection", Directions) : null,
                     Junction = f.String("junction"),
+                    Board = f.Has("board") ? (BoardPlace)(f.Choice("board", BoardSides) + 1) : BoardPlace.Outside,
                 };
                 break;
             case eTRIGGER_STATE.DirectionChangeDisable:
@@ -291,8 +294,9 @@ internal static class RouteReader
         bool left = f.Choice("side", Sides, 1) == 0;
         float alert = f.Number("alert", RouteDefaults.SignalAlertM);
         if (!(alert >= 10f)) throw f.Fault($"alert {JsonFields.Metres(alert)} m is under 10 m; the driver could not stop");
+        TrackPlace? cleared = f.OptObject("clearedBy") is JsonFields c ? Place(c) : null;
         f.Done();
-        return new RouteSignal { Index = index, Id = id, Place = place, LeftSide = left, AlertM = alert };
+        return new RouteSignal { Index = index, Id = id, Place = place, LeftSide = left, AlertM = alert, ClearedBy = cleared };
     }
 
     private static RouteAiTrain ReadAiTrain(JsonFields f, int index)
