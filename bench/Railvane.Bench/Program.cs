@@ -15,6 +15,9 @@ using Railvane.Engine.UI;
 //   dotnet run --project bench/Railvane.Bench -c Release -- [headless|window|all] [frames]
 // Each windowed case runs in a child process of its own: the window library opens one window per process.
 //   ... -- level NAME [frames]           a level scene headless (simulation) and in a window
+//   ... -- open [KM ...]                  the time to open a route of each length (default 10 40 80) and peak memory
+if (args.Length > 0 && args[0] == "open") return OpenBench.Run(args.Length > 1 ? [.. args.Skip(1).Select(static a => float.Parse(a, CultureInfo.InvariantCulture))] : [10f, 40f, 80f], runs: 3);
+if (args.Length > 1 && args[0] == "open-one") return OpenBench.One(float.Parse(args[1], CultureInfo.InvariantCulture));
 string mode = args.Length > 0 ? args[0] : "all";
 string level = mode is "level" or "level-window" ? (args.Length > 1 ? args[1] : "Level2") : "";
 int framesArg = mode is "level" or "level-window" ? 2 : 1;

@@ -35,10 +35,7 @@ public sealed class TerrainShape
     private readonly TerrainStyle _style;
     private readonly List<Corridor> _corridors = [];
     private readonly Dictionary<long, List<int>> _buckets = [];
-    private float[] _baseline = [];
-    private float[] _distance = [];
-    private int _latticeX;
-    private int _latticeZ;
+    private readonly TerrainLattice _lattice;
 
     public TerrainShape(IReadOnlyList<TrackSample[]> lines, TerrainStyle? style = null)
     {
@@ -64,7 +61,7 @@ public sealed class TerrainShape
         Min = min - new Vector2(margin);
         Max = max + new Vector2(margin);
         LowestTrackFormationY = lowest;
-        BuildLattice();
+        _lattice = BuildLattice();
     }
 
     public Vector2 Min { get; }
@@ -188,49 +185,67 @@ public sealed class TerrainShape
         return found;
     }
 
-    private void BuildLattice()
+    /// <summary>
+    /// Ground is drawn in tiles within <see cref="TerrainStyle.MarginM"/> of a line (<see cref="TerrainMeshes.Build"/>);
+    /// the lattice reaches far enough past that for every point of such a tile, and the lattice points round it,
+    /// to read the true distance and baseline.
+    /// </summary>
+    private TerrainLattice BuildLattice()
     {
-        _latticeX = (int)MathF.Ceiling((Max.X - Min.X) / LatticeM) + 2;
-        _latticeZ = (int)MathF.Ceiling((Max.Y - Min.Y) / LatticeM) + 2;
-        _baseline = new float[_latticeX * _latticeZ];
-        _distance = new float[_latticeX * _latticeZ];
-        int trackCorridors = _corridors.Count;
-        for (int j = 0; j < _latticeZ; j++)
-        {
-            for (int i = 0; i < _latticeX; i++)
-            {
-                var p = new Vector2(Min.X + i * LatticeM, Min.Y + j * LatticeM);
-                float best = float.MaxValue, y = 0f;
-                for (int c = 0; c < trackCorridors; c++)
-                {
-                    Corridor k = _corridors[c];
-                    var a = new Vector2(k.A.X, k.A.Z);
-                    var ab = new Vector2(k.B.X, k.B.Z) - a;
-                    float len2 = ab.LengthSquared();
-                    float t = len2 > 1e-9f ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
-                    float d = Vector2.DistanceSquared(p, a + ab * t);
-                    if (d < best)
-                    {
-                        best = d;
-                        y = k.A.Y + (k.B.Y - k.A.Y) * t;
-                    }
-                }
-                _baseline[j * _latticeX + i] = y;
-                _distance[j * _latticeX + i] = MathF.Sqrt(best);
-            }
-        }
+        int countX = (int)MathF.Ceiling((Max.X - Min.X) / LatticeM) + 2;
+        int countZ = (int)MathF.Ceiling((Max.Y - Min.Y) / LatticeM) + 2;
+        float reach = MathF.Max(0f, _style.MarginM) + 2f * TerrainMeshes.TileM + 2f * LatticeM;
+        return new TerrainLattice(Min, LatticeM, countX, countZ, reach, LowestTrackFormationY, [.. _corridors.Select(static c => (c.A, c.B))]);
     }
 
-    private void Lattice(float x, float z, out float baseline, out float distanceM)
+    /// <summary>
+    /// The tiles of a grid of <paramref name="tileM"/> squares laid from <see cref="Min"/> that may hold a point whose
+    /// <see cref="DistanceToLinesM"/> is at most <paramref name="distanceM"/> (and a few more), by row, then column.
+    /// They are found along the lines and roads, so the box round them is never walked.
+    /// </summary>
+    public List<(int X, int Z)> TilesNear(float tileM, float distanceM)
     {
-        float fx = Math.Clamp((x - Min.X) / LatticeM, 0f, _latticeX - 1.001f);
-        float fz = Math.Clamp((z - Min.Y) / LatticeM, 0f, _latticeZ - 1.001f);
-        int i = (int)fx, j = (int)fz;
-        float tx = fx - i, tz = fz - j;
-        int k = j * _latticeX + i;
-        baseline = Bilinear(_baseline[k], _baseline[k + 1], _baseline[k + _latticeX], _baseline[k + _latticeX + 1], tx, tz);
-        distanceM = Bilinear(_distance[k], _distance[k + 1], _distance[k + _latticeX], _distance[k + _latticeX + 1], tx, tz);
+        int tilesX = (int)MathF.Ceiling((Max.X - Min.X) / tileM);
+        int tilesZ = (int)MathF.Ceiling((Max.Y - Min.Y) / tileM);
+        // Between its points the lattice can read a distance short by up to a cell's diagonal.
+        float reach = distanceM + 2f * LatticeM;
+        var tiles = new HashSet<(int X, int Z)>();
+        Vector2 low = new(float.MaxValue), high = new(float.MinValue);
+        void Mark()
+        {
+            int x0 = Math.Max(0, (int)MathF.Floor((low.X - reach - Min.X) / tileM) - 1);
+            int x1 = Math.Min(tilesX - 1, (int)MathF.Floor((high.X + reach - Min.X) / tileM));
+            int z0 = Math.Max(0, (int)MathF.Floor((low.Y - reach - Min.Y) / tileM) - 1);
+            int z1 = Math.Min(tilesZ - 1, (int)MathF.Floor((high.Y + reach - Min.Y) / tileM));
+            for (int z = z0; z <= z1; z++)
+            {
+                for (int x = x0; x <= x1; x++) tiles.Add((x, z));
+            }
+        }
+        // Neighbouring corridors are marked together while they fit in one tile.
+        foreach (Corridor c in _corridors)
+        {
+            Vector2 a = new(c.A.X, c.A.Z), b = new(c.B.X, c.B.Z);
+            Vector2 nextLow = Vector2.Min(low, Vector2.Min(a, b)), nextHigh = Vector2.Max(high, Vector2.Max(a, b));
+            if (low.X <= high.X && (nextHigh.X - nextLow.X > tileM || nextHigh.Y - nextLow.Y > tileM))
+            {
+                Mark();
+                nextLow = Vector2.Min(a, b);
+                nextHigh = Vector2.Max(a, b);
+            }
+            low = nextLow;
+            high = nextHigh;
+        }
+        if (low.X <= high.X) Mark();
+        var list = tiles.ToList();
+        list.Sort(static (p, q) => p.Z != q.Z ? p.Z.CompareTo(q.Z) : p.X.CompareTo(q.X));
+        return list;
     }
+
+    private void Lattice(float x, float z, out float baseline, out float distanceM) => _lattice.Sample(x, z, out baseline, out distanceM);
+
+    /// <summary>Blocks of the lattice made round the lines (its memory grows with them).</summary>
+    internal int LatticeBlocks => _lattice.BlockCount;
 
     private static float Bilinear(float a, float b, float c, float d, float tx, float tz) =>
         (a + (b - a) * tx) * (1f - tz) + (c + (d - c) * tx) * tz;
@@ -273,23 +288,18 @@ public static class TerrainMeshes
     /// </summary>
     public static List<Mesh> Build(string name, TerrainShape shape, ThemePalette palette)
     {
-        int tilesX = (int)MathF.Ceiling((shape.Max.X - shape.Min.X) / TileM);
-        int tilesZ = (int)MathF.Ceiling((shape.Max.Y - shape.Min.Y) / TileM);
         // Group tiles into meshes: fine ones alone, middle ones 2 x 2, coarse ones 4 x 4.
         var groups = new SortedDictionary<(int Level, int X, int Z), MeshBuilder>();
-        for (int tz = 0; tz < tilesZ; tz++)
+        foreach ((int tx, int tz) in shape.TilesNear(TileM, shape.Style.MarginM + TileM / 8f))
         {
-            for (int tx = 0; tx < tilesX; tx++)
-            {
-                var origin = new Vector2(shape.Min.X + tx * TileM, shape.Min.Y + tz * TileM);
-                float nearest = NearestInTile(shape, origin);
-                if (nearest > shape.Style.MarginM) continue;
-                int level = nearest < 60f ? 0 : nearest < 300f ? 1 : 2;
-                int span = 1 << level;
-                var key = (level, tx / span, tz / span);
-                if (!groups.TryGetValue(key, out MeshBuilder? b)) groups[key] = b = new MeshBuilder();
-                AddTile(b, shape, palette, origin, 16f * span);
-            }
+            var origin = new Vector2(shape.Min.X + tx * TileM, shape.Min.Y + tz * TileM);
+            float nearest = NearestInTile(shape, origin);
+            if (nearest > shape.Style.MarginM) continue;
+            int level = nearest < 60f ? 0 : nearest < 300f ? 1 : 2;
+            int span = 1 << level;
+            var key = (level, tx / span, tz / span);
+            if (!groups.TryGetValue(key, out MeshBuilder? b)) groups[key] = b = new MeshBuilder();
+            AddTile(b, shape, palette, origin, 16f * span);
         }
         var result = new List<Mesh>();
         foreach (KeyValuePair<(int Level, int X, int Z), MeshBuilder> g in groups)

@@ -97,6 +97,44 @@ public sealed class TerrainArtTests
         ArtChecks.WindingMatchesNormals(TerrainMeshes.LevelCrossing(0f, 4.5f));
     }
 
+    /// <summary>A straight line of <paramref name="lengthM"/> running north-east, so the box round it grows as its square.</summary>
+    private static TrackSample[] Diagonal(float lengthM) =>
+        RouteSceneBuilder.Samples(LaidLine.Lay(new LineStart(Vector3.Zero, -45f), RoutePiece.Straight(lengthM, gradeRatio: 0.002f)), 10f, 10f);
+
+    [Fact]
+    public void The_ground_is_worked_out_along_the_line_not_over_the_box_round_it()
+    {
+        var style = new TerrainStyle { Seed = 5 };
+        var short5 = new TerrainShape([Diagonal(5000f)], style);
+        var long20 = new TerrainShape([Diagonal(20000f)], style);
+
+        // Four times the line: about four times the lattice and the tiles looked at, not sixteen.
+        double blocks = (double)long20.LatticeBlocks / short5.LatticeBlocks;
+        double tiles = (double)long20.TilesNear(TerrainMeshes.TileM, style.MarginM).Count / short5.TilesNear(TerrainMeshes.TileM, style.MarginM).Count;
+        Assert.InRange(blocks, 3.0, 5.0);
+        Assert.InRange(tiles, 3.0, 5.0);
+    }
+
+    [Fact]
+    public void A_long_diagonal_line_has_ground_all_along_it_level_with_its_formation_and_none_far_from_it()
+    {
+        TrackSample[] line = Diagonal(6000f);
+        var style = new TerrainStyle { Seed = 6 };
+        var shape = new TerrainShape([line], style);
+        List<Mesh> tiles = TerrainMeshes.Build("ground", shape, Palettes.Daylight);
+
+        foreach (TrackSample s in line)
+        {
+            Vector3 p = s.Position;
+            Assert.Contains(tiles, t => t.Bounds.Min.X <= p.X && p.X <= t.Bounds.Max.X && t.Bounds.Min.Z <= p.Z && p.Z <= t.Bounds.Max.Z);
+            Assert.InRange(shape.HeightAt(p.X, p.Z) - (p.Y - TrackMeshes.FormationDepthM), -0.03f, 0.03f);
+        }
+        // A tile is drawn when some of it lies within the margin, so its far corner may lie a tile's diagonal beyond.
+        TrackSample[] ends = [line[0], line[^1]];
+        float farthest = tiles.SelectMany(static t => t.Positions).Max(p => Nearest(ends, p).Distance);
+        Assert.InRange(farthest, style.MarginM * 0.8f, style.MarginM + TerrainMeshes.TileM * 1.6f);
+    }
+
     private static (float Distance, float FormationY) Nearest(TrackSample[] line, Vector3 p)
     {
         float best = float.MaxValue, y = 0f;

@@ -48,6 +48,8 @@ public sealed class ContentCheckTests
         { "stop zone outside the platform", Route(stations: """[{"id": "alder", "name": "Alder", "line": "main", "at": 600, "length": 100, "side": "left", "stopAt": 720}]"""), "stations[0]: the stop zone 680–720 m is not within the platform 600–700 m" },
         { "double track inside a tight curve", Route(lines: "[" + MainLine + """, {"id": "up", "parallel": {"line": "main", "offset": 260}}]"""), "lines[1]: an offset of 260 m leaves a radius of 40 m beside lines[0].pieces[1]; keep it 50 m or more" },
         { "rejoin that misses", Route(lines: "[" + MainLine + """, {"id": "spur", "from": {"line": "main", "at": 100}, "pieces": [{"kind": "straight", "length": 50}], "joins": {"line": "main", "at": 160}}]"""), "lines[1]: ends 10 m from line 'main' at 160 m; it must meet it within 0.05 m" },
+        { "more track than a route may lay", Route(lines: MainWith("[" + string.Join(", ", Enumerable.Repeat("""{"kind": "straight", "length": 40000}""", 5)) + """, {"kind": "straight", "length": 1500}]""")), "lines: 201.5 km of track in all; a route may lay at most 200 km" },
+        { "a double line over the limit", Route(lines: MainWith("""[{"kind": "straight", "length": 90000}, {"kind": "straight", "length": 15000}]""")[..^1] + """, {"id": "up", "parallel": {"line": "main", "offset": 4.5}}]"""), "lines: 210 km of track in all; a route may lay at most 200 km" },
         { "horn zone before the line starts", Route(extra: """ "crossings": [{"id": "x", "line": "main", "at": 100}] """), "crossings[0]: the horn zone would start at -100 m, before the start of line 'main'" },
     };
 

@@ -10,8 +10,15 @@ namespace Railvane.Scenes.Routes;
 /// </summary>
 internal static class RouteCheck
 {
+    /// <summary>
+    /// The most track a route may lay, every line and every parallel track counted. Building the scene takes time
+    /// and memory in step with it, and a level many times longer than any drive would only fill memory.
+    /// </summary>
+    public const float MaxTrackKm = 200f;
+
     public static void Run(Route route, RouteGeometry geometry)
     {
+        CheckLength(geometry);
         CheckLevel(route);
         Unique(route.Stations.Select(static s => (s.Id, $"stations[{s.Index}]")));
         Unique(route.Crossings.Select(static c => (c.Id, $"crossings[{c.Index}]")));
@@ -72,6 +79,13 @@ internal static class RouteCheck
         LineGeometry line = geometry.Find(place.Line) ?? throw new ContentFault(item, $"unknown line '{place.Line}'");
         Within(line, place.AtM, item);
         return line;
+    }
+
+    private static void CheckLength(RouteGeometry geometry)
+    {
+        double totalM = geometry.Lines.Sum(static l => (double)l.LengthM);
+        if (totalM > MaxTrackKm * 1000.0)
+            throw new ContentFault("lines", $"{JsonFields.Metres((float)(totalM / 1000.0))} km of track in all; a route may lay at most {JsonFields.Metres(MaxTrackKm)} km");
     }
 
     private static void CheckLevel(Route route)

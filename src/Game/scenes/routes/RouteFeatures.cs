@@ -117,7 +117,7 @@ public static partial class RouteSceneBuilder
             building.Y = MathF.Max(mid.Position.Y + PropMeshes.PlatformHeightM - 0.3f, _terrain.HeightAt(building.X, building.Z));
             _props.Add(PropMeshes.StationBuilding(MathF.Min(26f, s.LengthM * 0.3f)), building, MathUtil.LookRotation(-mid.Right * side));
             var centre = new Vector2(mid.Position.X, mid.Position.Z);
-            _keepClear.Add((centre + new Vector2(mid.Right.X, mid.Right.Z) * side * 12f, s.LengthM * 0.5f + 12f));
+            _keepClear.Add(centre + new Vector2(mid.Right.X, mid.Right.Z) * side * 12f, s.LengthM * 0.5f + 12f);
 
             Transform parent = new GameObject("Station-" + s.Id, _markers).Transform;
             float sideMarkerAt = MathF.Max(0f, s.Place.AtM - 60f);
@@ -151,7 +151,7 @@ public static partial class RouteSceneBuilder
 
             Mesh deck = TerrainMeshes.LevelCrossing(min, max);
             _props.Add(deck, origin, frame);
-            _keepClear.Add((new Vector2(origin.X, origin.Z), 30f));
+            _keepClear.Add(new Vector2(origin.X, origin.Z), 30f);
 
             if (c.Barriers)
             {

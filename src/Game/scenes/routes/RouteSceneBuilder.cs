@@ -86,7 +86,7 @@ public static partial class RouteSceneBuilder
         private readonly RouteGeometry _geometry = geometry;
         private readonly ThemePalette _palette = Palettes.Find(route.Level.Theme) ?? Palettes.Daylight;
         private readonly AreaBatch _props = new("Props");
-        private readonly List<(Vector2 Centre, float RadiusM)> _keepClear = [];
+        private readonly ClearanceMap _keepClear = new();
         private readonly Dictionary<int, Mesh> _signNumbers = [];
         private Transform _markers = null!;
         private Transform _track = null!;

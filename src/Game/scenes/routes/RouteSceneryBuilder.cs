@@ -11,6 +11,7 @@ public static partial class RouteSceneBuilder
     {
         private const float TelegraphSpacingM = 48f;
         private const float CatenarySpacingM = 55f;
+        private const float RoadClearanceM = 5f;
 
         private readonly List<Vector3[]> _roadLines = [];
 
@@ -27,9 +28,9 @@ public static partial class RouteSceneBuilder
                 RailPose at = _geometry.PoseAt(c.Place);
                 (float min, float max) = TrackSpan(c.Place.Line);
                 Vector3 a = at.Position + at.Right * (min - c.RoadLengthM), b = at.Position + at.Right * (max + c.RoadLengthM);
-                _roadLines.Add(_terrain.AddRoad([new Vector2(a.X, a.Z), new Vector2(b.X, b.Z)]));
+                AddRoad([new Vector2(a.X, a.Z), new Vector2(b.X, b.Z)]);
             }
-            foreach (RouteRoad road in s.Roads) _roadLines.Add(_terrain.AddRoad(road.Points));
+            foreach (RouteRoad road in s.Roads) AddRoad(road.Points);
 
             Transform ground = new GameObject("Terrain", _scenery).Transform;
             foreach (Mesh mesh in TerrainMeshes.Build("Terrain", _terrain, _palette))
@@ -41,6 +42,14 @@ public static partial class RouteSceneBuilder
                 Mesh road = TerrainMeshes.Road("Road" + i, _roadLines[i]);
                 new GameObject(road.Name, ground).AddComponent<MeshRenderer>().Mesh = road;
             }
+        }
+
+        /// <summary>Lays a road over the ground and keeps scenery off it.</summary>
+        private void AddRoad(IReadOnlyList<Vector2> planPoints)
+        {
+            Vector3[] road = _terrain.AddRoad(planPoints);
+            _roadLines.Add(road);
+            for (int i = 0; i < road.Length; i += 2) _keepClear.Add(new Vector2(road[i].X, road[i].Z), RoadClearanceM);
         }
 
         private void Houses()
@@ -67,7 +76,7 @@ public static partial class RouteSceneBuilder
                         variants[(scheme, storeys)] = house = PropMeshes.House(scheme, 8f + scheme, 7f, storeys);
                     p.Y = LowestGround(p, 4.5f);
                     _props.Add(house, p, MathUtil.LookRotation(-at.Right * side));
-                    _keepClear.Add((plan, 9f));
+                    _keepClear.Add(plan, 9f);
                 }
             }
         }
@@ -139,21 +148,7 @@ public static partial class RouteSceneBuilder
             }
         }
 
-        private bool Blocked(Vector2 plan, float radiusM)
-        {
-            foreach ((Vector2 centre, float r) in _keepClear)
-            {
-                if (Vector2.DistanceSquared(plan, centre) < (r + radiusM) * (r + radiusM)) return true;
-            }
-            foreach (Vector3[] road in _roadLines)
-            {
-                for (int i = 0; i < road.Length; i += 2)
-                {
-                    if (Vector2.DistanceSquared(plan, new Vector2(road[i].X, road[i].Z)) < (radiusM + 5f) * (radiusM + 5f)) return true;
-                }
-            }
-            return false;
-        }
+        private bool Blocked(Vector2 plan, float radiusM) => _keepClear.Blocked(plan, radiusM);
 
         private float LowestGround(Vector3 p, float halfM)
         {
