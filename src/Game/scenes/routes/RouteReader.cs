@@ -311,7 +311,7 @@ internal static class RouteReader
         float spacing = f.Number("waypointSpacing", RouteDefaults.WaypointSpacingM);
         if (!(spacing >= 2f)) throw f.Fault($"waypointSpacing {JsonFields.Metres(spacing)} m is under 2 m");
         int coaches = f.Int("coaches", 0);
-        if (coaches < 0 || coaches > 8) throw f.Fault($"coaches {coaches} is outside 0…8");
+        if (coaches != 0 && (coaches < 3 || coaches > 5)) throw f.Fault($"coaches {coaches} is outside 3…5 (leave it out for the train's usual number)");
         TrackPlace? start = f.OptObject("startMarker") is JsonFields s ? Place(s) : null;
         f.Done();
         if (MathF.Abs(to - place.AtM) < 1f) throw f.Fault("'to' is where the train already stands; it would not move");
