@@ -24,6 +24,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly RaylibTextMeasurer _text;
+    private readonly FramePacer? _pacer;
     private DrawList? _lastDrawn;
     private int _framesPresented;
     private bool _disposed;
@@ -53,6 +54,7 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         _ui = new UiRenderer(_font);
         _text = new RaylibTextMeasurer(_font);
+        if (options.VSync) _pacer = new FramePacer(Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor()));
     }
 
     /// <summary>
@@ -129,6 +131,11 @@ public sealed unsafe class RaylibBackend : IBackend
         Rl.EndDrawing();
         _lastDrawn = drawList;
         if (_framesPresented < 2) _framesPresented++;
+        if (_pacer != null && _pacer.Presented(Rl.GetTime()))
+        {
+            Rl.SetTargetFPS(_pacer.RefreshHz);
+            Log.Info($"Capped the frame rate at {_pacer.RefreshHz} fps: the display does not hold vsync");
+        }
     }
 
     private void DrawFrame(DrawList drawList)

@@ -8,17 +8,21 @@ public enum LogLevel
 }
 
 /// <summary>
-/// The engine's log: plain lines to standard error and to any listeners (the run report, tests).
-/// Errors are counted so a headless run or a test can assert that nothing went wrong.
+/// The engine's log: warnings and errors to standard error (info too when <see cref="ConsoleLevel"/> says so),
+/// every line to the listeners (the log file, the run report, tests). Errors are counted so a headless run or a
+/// test can assert that nothing went wrong.
 /// </summary>
 public static class Log
 {
+    /// <summary>The console carries warnings and errors; info lines go to the listeners (the log file) only.</summary>
+    public const LogLevel DefaultConsoleLevel = LogLevel.Warning;
+
     private static readonly List<Action<LogLevel, string>> Listeners = [];
 
     public static int ErrorCount { get; private set; }
     public static int WarningCount { get; private set; }
     public static bool WriteToConsole { get; set; } = true;
-    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+    public static LogLevel ConsoleLevel { get; set; } = DefaultConsoleLevel;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -31,6 +35,14 @@ public static class Log
     {
         ErrorCount = 0;
         WarningCount = 0;
+    }
+
+    /// <summary>Counts to zero and the console back to its start-up settings; listeners stay with their owners.</summary>
+    public static void Reset()
+    {
+        ResetCounts();
+        WriteToConsole = true;
+        ConsoleLevel = DefaultConsoleLevel;
     }
 
     private static void Write(LogLevel level, string message)

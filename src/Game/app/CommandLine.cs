@@ -14,11 +14,14 @@ public static class CommandLine
           --input FILE                scripted input: lines "<game seconds> <action> [arg]", e.g. "2.5 press Horn",
                                       "3 slider Accelerometer 0.8", "12 key Escape", "15 click Retry"
           --seconds S                 stop after S seconds of unscaled game time (default: run until quit)
-          --data-dir DIR              where preferences, logs, analytics and schedules live
+          --data-dir DIR              where preferences, the log file (railvane.log), analytics and schedules live
           --screenshot FILE           save a PNG of the window (windowed only) at the game second given by
           --screenshot-at S           (default 3)
           --report FILE|-             at exit, write one JSON object describing the run
-          --no-vsync                  draw as fast as possible (windowed benchmarks)
+          --no-vsync                  draw as fast as possible (windowed benchmarks); otherwise the window keeps to
+                                      the display's refresh rate, capping it where vsync does not hold
+          --verbose                   echo every log line on the console (by default it shows warnings and errors;
+                                      everything goes to railvane.log in the data folder)
           --help                      show this text
         """;
 
@@ -45,6 +48,9 @@ public static class CommandLine
                     break;
                 case "--no-vsync":
                     options = options with { NoVsync = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--scene":
                     if (Value() is not string scene) return Missing(flag, "a scene name", out error);

@@ -12,13 +12,14 @@ namespace Railvane.App;
 /// <summary>Puts the engine's services and the game's scenes into a runtime, the same way for play and for tests.</summary>
 public static class GameSetup
 {
-    public static void Install(Runtime runtime, PreferenceStore prefs)
+    /// <summary>The engine's systems and every scene; level scenes come from <paramref name="routesFolder"/> (default: the game's own routes).</summary>
+    public static void Install(Runtime runtime, PreferenceStore prefs, string? routesFolder = null)
     {
         PlayerPrefs.Use(prefs);
         runtime.AddSystem(new RenderSystem());
         runtime.AddSystem(new UiSystem());
         runtime.AddSystem(new PreferenceFlushSystem(prefs));
-        SceneCatalog.RegisterAll(runtime);
+        SceneCatalog.RegisterAll(runtime, routesFolder);
     }
 
     /// <summary>Wires the frame loop to the systems that draw and take input.</summary>

@@ -18,5 +18,8 @@ public sealed record LaunchOptions
     public double ScreenshotAt { get; init; } = 3;
     public string? ReportFile { get; init; }
     public bool NoVsync { get; init; }
+
+    /// <summary>Echo the game's info lines on the console too (they always go to the log file).</summary>
+    public bool Verbose { get; init; }
     public bool Help { get; init; }
 }

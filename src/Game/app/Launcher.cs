@@ -17,8 +17,11 @@ public static class Launcher
     public const int ExitFailed = 1;
     public const int ExitBadInput = 2;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Platform? platform)
+    /// <summary>One run of the game; <paramref name="routesFolder"/> replaces the game's own routes folder (tests).</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Platform? platform, string? routesFolder = null)
     {
+        // Each run starts from the values a new process has, also when a host or a test runs several in one.
+        ProcessState.Reset();
         if (!CommandLine.TryParse(args, out LaunchOptions options, out string error)) return Fail(stderr, error, ExitBadInput);
         if (options.Help)
         {
@@ -42,10 +45,13 @@ public static class Launcher
         if (!DataFolder.TryResolve(options.DataDir, out string dataFolder, out string folderProblem))
             return Fail(stderr, folderProblem, ExitBadInput);
 
+        if (options.Verbose) Log.ConsoleLevel = LogLevel.Info;
+        using LogFile? logFile = LogFile.Open(LogFile.PathIn(dataFolder), string.Join(' ', args));
+
         if (options.Train is int train) Train_Selection.SelectedTrain = train;
 
         using var runtime = new Runtime();
-        GameSetup.Install(runtime, new PreferenceStore(dataFolder));
+        GameSetup.Install(runtime, new PreferenceStore(dataFolder), routesFolder);
         string firstScene = options.Scene ?? SceneCatalog.FirstScene;
         if (options.RouteFile != null)
         {

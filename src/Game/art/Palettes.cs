@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railvane.Engine.Rendering;
+using Railvane.GameState;
 
 namespace Railvane.Art;
 
@@ -44,6 +45,7 @@ public sealed record ThemePalette
 
 public static class Palettes
 {
+    [field: KeptAcrossRuns("a fixed palette nobody writes")]
     public static ThemePalette Daylight { get; } = new()
     {
         Name = "Daylight",
@@ -66,6 +68,7 @@ public static class Palettes
         LightDirection = Vector3.Normalize(new Vector3(-0.45f, -0.75f, -0.35f)),
     };
 
+    [field: KeptAcrossRuns("a fixed palette nobody writes")]
     public static ThemePalette Evening { get; } = new()
     {
         Name = "Evening",
@@ -88,6 +91,7 @@ public static class Palettes
         LightDirection = Vector3.Normalize(new Vector3(0.80f, -0.35f, -0.30f)),
     };
 
+    [field: KeptAcrossRuns("a fixed palette nobody writes")]
     public static ThemePalette Snowy { get; } = new()
     {
         Name = "Snowy",
@@ -110,6 +114,7 @@ public static class Palettes
         LightDirection = Vector3.Normalize(new Vector3(-0.3f, -0.6f, -0.5f)),
     };
 
+    [field: KeptAcrossRuns("a fixed palette nobody writes")]
     public static ThemePalette Desert { get; } = new()
     {
         Name = "Desert",
@@ -132,6 +137,7 @@ public static class Palettes
         LightDirection = Vector3.Normalize(new Vector3(-0.4f, -0.85f, 0.2f)),
     };
 
+    [field: KeptAcrossRuns("a fixed table nobody writes")]
     public static IReadOnlyList<ThemePalette> All { get; } = [Daylight, Evening, Snowy, Desert];
 
     /// <summary>The palette of that name (case-insensitive), or null.</summary>

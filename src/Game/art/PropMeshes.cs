@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railvane.Engine.Core;
 using Railvane.Engine.Rendering;
+using Railvane.GameState;
 
 namespace Railvane.Art;
 
@@ -24,6 +25,7 @@ public static class PropMeshes
     private static readonly Color Wood = new(0.45f, 0.32f, 0.20f);
 
     /// <summary>Wall, roof and trim colours of the house schemes.</summary>
+    [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly (Color Wall, Color Roof, Color Trim)[] HouseSchemes =
     [
         (new Color(0.95f, 0.90f, 0.78f), new Color(0.70f, 0.28f, 0.20f), new Color(0.95f, 0.95f, 0.95f)),

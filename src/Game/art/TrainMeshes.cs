@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railvane.Engine.Rendering;
+using Railvane.GameState;
 
 namespace Railvane.Art;
 
@@ -17,10 +18,13 @@ public static class TrainMeshes
     private static readonly Color Glass = new(0.12f, 0.15f, 0.20f);
     private static readonly Color Underframe = new(0.16f, 0.16f, 0.17f);
     private static readonly Color Bogie = new(0.22f, 0.22f, 0.23f);
+    [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly Color[] Shirts = [new(0.85f, 0.25f, 0.22f), new(0.22f, 0.45f, 0.80f), new(0.95f, 0.80f, 0.25f)];
 
+    [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly string[] Names = ["Arrow", "Metro", "Ranger", "Duplex", "Heritage"];
 
+    [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly TrainLivery[] Liveries =
     [
         new(new Color(0.95f, 0.95f, 0.96f), new Color(0.85f, 0.10f, 0.14f), new Color(0.30f, 0.32f, 0.36f), new Color(0.72f, 0.74f, 0.78f), new Color(0.85f, 0.10f, 0.14f), new Color(0.95f, 0.95f, 0.96f)),
@@ -30,6 +34,7 @@ public static class TrainMeshes
         new(new Color(0.45f, 0.12f, 0.14f), new Color(0.90f, 0.82f, 0.62f), new Color(0.10f, 0.10f, 0.10f), new Color(0.20f, 0.20f, 0.20f), new Color(0.42f, 0.11f, 0.13f), new Color(0.12f, 0.12f, 0.12f)),
     ];
 
+    [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly int[] DefaultCoaches = [4, 5, 3, 4, 3];
 
     public static TrainLivery LiveryOf(int number) => Liveries[Index(number)];

@@ -30,6 +30,9 @@ public sealed class CameraSmoothFollowWithRotation : Component
     public const float NearLayerDistance = 200f;
     public const string LevelFailedCameraView = "LevelFailedCameraView";
 
+    /// <summary>The opening fly-by's views are the objects "Pos1", "Pos2", … in the order shown.</summary>
+    public const string StartViewPrefix = "Pos";
+
     private const float ReferenceFrameRate = 60f;
     private const float GlideDecayPerFrame = 0.9f;
     private const float CrashOrbitDegreesPerFrame = 0.25f;
@@ -113,7 +116,7 @@ public sealed class CameraSmoothFollowWithRotation : Component
         _arrInitialViewList.Clear();
         for (int i = 1; i <= totalInitalViews; i++)
         {
-            GameObject? view = GameObject.Find("Pos" + i);
+            GameObject? view = GameObject.Find(StartViewPrefix + i);
             if (view != null) _arrInitialViewList.Add(view.Transform);
             else Log.Warning($"Skipped missing start view 'Pos{i}' of the level camera in '{GameObject.Scene.Name}'");
         }

@@ -13,7 +13,7 @@ public sealed partial class GamePlayManager
     public void OnLevelFailed()
     {
         if (GlobalVariables.mGameState != eGAME_STATE.GamePlay) return;
-        Text? timesUp = GameObject.FindIncludingInactive("TimesUpText")?.GetComponent<Text>();
+        Text? timesUp = GameObject.FindIncludingInactive(LevelHud.TimesUpText)?.GetComponent<Text>();
         if (timesUp != null) timesUp.Enabled = true;
         SetCameraBasedOnTag(CrashViewTag);
         GlobalVariables.mGameState = eGAME_STATE.LevelFailed;

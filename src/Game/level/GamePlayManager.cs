@@ -46,6 +46,18 @@ public sealed partial class GamePlayManager : Component
     /// <summary>The exit pop-up was opened from play.</summary>
     public static bool InPlayArea;
 
+    /// <summary>Puts this type's statics back to their values at process start (<see cref="Railvane.App.ProcessState"/>).</summary>
+    internal static void ResetStatics()
+    {
+        mangerInstance = null;
+        GAinedXp = 0;
+        goingSlow = false;
+        goingSpeed = false;
+        crowdSnd = false;
+        normalDirectionDuration = 13;
+        InPlayArea = false;
+    }
+
     /// <summary>A level is live.</summary>
     public bool isInGame;
 

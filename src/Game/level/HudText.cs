@@ -14,6 +14,14 @@ public static class HudText
     private static readonly string?[] ReverseNumbers = new string?[MaxCachedNumber];
     private static string?[] _clock = [];
 
+    /// <summary>Drops the strings made so far (<see cref="Railvane.App.ProcessState"/>).</summary>
+    internal static void ResetStatics()
+    {
+        Array.Clear(Numbers);
+        Array.Clear(ReverseNumbers);
+        _clock = [];
+    }
+
     /// <summary>A whole number in plain decimal.</summary>
     public static string Number(int value)
     {

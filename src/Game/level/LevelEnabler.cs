@@ -24,6 +24,14 @@ public sealed class LevelEnabler : Component
     /// <summary>A reverse manoeuvre has come to a standstill.</summary>
     public static bool ReverseDone;
 
+    /// <summary>Puts this type's statics back to their values at process start (<see cref="Railvane.App.ProcessState"/>).</summary>
+    internal static void ResetStatics()
+    {
+        mee = null;
+        TrainDirection = 1;
+        ReverseDone = false;
+    }
+
     /// <summary>The HUD canvas "GamePlayUICanvas".</summary>
     public Transform? _GamePlayUI;
 
@@ -74,7 +82,7 @@ public sealed class LevelEnabler : Component
         switch (GlobalVariables.mGameState)
         {
             case eGAME_STATE.InitialDelay:
-                if (name == "homegg")
+                if (name == LevelButtons.HomeDuringStart)
                 {
                     GlobalVariables.iMenuEnableIndex = 4;
                     SceneManager.LoadScene(SceneNames.GameUI);
@@ -84,22 +92,22 @@ public sealed class LevelEnabler : Component
                 OnGamePlayButton(manager, name);
                 break;
             case eGAME_STATE.LevelComplete:
-                if (name is "Retry" or "Retry_lc") manager.OnRetryClick();
-                else if (name is "Next" or "NextLevel") manager.OnNextClick();
-                else if (name == "Home") manager.OnHomeClick();
+                if (name is LevelButtons.Retry or LevelButtons.RetryFromComplete) manager.OnRetryClick();
+                else if (name is LevelButtons.Next or LevelButtons.NextLevel) manager.OnNextClick();
+                else if (name == LevelButtons.Home) manager.OnHomeClick();
                 break;
             case eGAME_STATE.LevelFailed:
-                if (name == "Retry") manager.OnRetryClick();
-                else if (name == "Home") manager.OnHomeClick();
-                else if (name == "ReverseBtn" && !manager.IsInstructionAvlaiable) GlobalVariables.mGameState = eGAME_STATE.GamePlay;
+                if (name == LevelButtons.Retry) manager.OnRetryClick();
+                else if (name == LevelButtons.Home) manager.OnHomeClick();
+                else if (name == LevelHud.ReverseBtn && !manager.IsInstructionAvlaiable) GlobalVariables.mGameState = eGAME_STATE.GamePlay;
                 break;
             case eGAME_STATE.Pause:
-                if (name == "Resume") manager.ClosePausePopUp();
-                else if (name == "Retry") manager.OnRetryClick();
-                else if (name == "Home") manager.OnHomeClick();
+                if (name == LevelButtons.Resume) manager.ClosePausePopUp();
+                else if (name == LevelButtons.Retry) manager.OnRetryClick();
+                else if (name == LevelButtons.Home) manager.OnHomeClick();
                 break;
             case eGAME_STATE.Instruction:
-                if (name is "InsOkButton" or "Halt")
+                if (name is LevelButtons.InstructionOk or LevelButtons.Halt)
                 {
                     Time.TimeScale = 1f;
                     GlobalVariables.mGameState = eGAME_STATE.GamePlay;
@@ -107,19 +115,19 @@ public sealed class LevelEnabler : Component
                 }
                 break;
             case eGAME_STATE.ExitPopUp:
-                if (name is "PlayOn" or BackButton)
+                if (name is LevelButtons.PlayOn or BackButton)
                 {
                     if (GamePlayManager.InPlayArea) manager.CloseExit();
                     else manager.OnPlayOnClick();
                 }
-                else if (name == "Exit" && GamePlayManager.InPlayArea)
+                else if (name == LevelButtons.Exit && GamePlayManager.InPlayArea)
                 {
                     GlobalVariables.mGameState = eGAME_STATE.GamePlay;
                     manager.ShowFailRef();
                 }
                 break;
             case eGAME_STATE.Share:
-                if (name is "Share" or "Cancel" or BackButton) manager.OnShareCancelClick();
+                if (name is LevelButtons.Share or LevelButtons.Cancel or BackButton) manager.OnShareCancelClick();
                 break;
         }
     }
@@ -135,19 +143,19 @@ public sealed class LevelEnabler : Component
     {
         if (manager.isTutorialCompletePopUpShow)
         {
-            if (name == "tutorialContinue") manager.OnHomeClick();
+            if (name == LevelButtons.TutorialContinue) manager.OnHomeClick();
             return;
         }
         bool instruction = manager.IsInstructionAvlaiable;
         switch (name)
         {
-            case "PauseButton":
+            case LevelHud.PauseButton:
                 if (!instruction) manager.EnablePausePopUp();
                 break;
-            case "CameraButton":
+            case LevelHud.CameraButton:
                 if (!instruction) manager.OnChangeCameraButtonClick();
                 break;
-            case "Light":
+            case LevelHud.Light:
                 if (instruction) break;
                 manager.isLightsOn = !manager.isLightsOn;
                 (manager._trainMovementScript ?? TrainMovementScript.Instance)?.SetLights(manager.isLightsOn);
@@ -155,7 +163,7 @@ public sealed class LevelEnabler : Component
             case BackButton:
                 manager.OnShowExitPopUp(eGAME_STATE.GamePlay);
                 break;
-            case "FreeCoins":
+            case LevelButtons.FreeCoins:
                 if (!dollerbutonactive) break;
                 manager.dollerbutton?.SetActive(false);
                 dollerbutonactive = false;

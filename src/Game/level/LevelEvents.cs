@@ -13,4 +13,7 @@ public static class LevelEvents
     public static event Action<string, string>? Raised;
 
     public static void Raise(string kind, string detail) => Raised?.Invoke(kind, detail);
+
+    /// <summary>Nobody listens at process start (<see cref="Railvane.App.ProcessState"/>).</summary>
+    internal static void ResetStatics() => Raised = null;
 }

@@ -38,6 +38,9 @@ public static class LevelHud
     public const string TimerText = "TimerText";
     public const string CountDownText = "CountDownText";
 
+    /// <summary>A "time's up" text a failure shows if the HUD has one (this HUD shows the failed page instead).</summary>
+    public const string TimesUpText = "TimesUpText";
+
     private static readonly Color StarOff = Color.FromBytes(255, 255, 255, 50);
 
     /// <summary>Builds the HUD canvas into the scene being built and installs the level's keys on it.</summary>

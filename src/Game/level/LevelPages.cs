@@ -34,13 +34,13 @@ public static class LevelPages
     public static void Build(GamePlayManager manager)
     {
         Canvas pause = Page(PausePage, PageOrder, "PAUSED", "The train waits for you.", new Vector2(560, 470), out Image card);
-        Column(card, ("Resume", "RESUME", true), ("Retry", "RESTART", false), ("Home", "MAIN MENU", false));
+        Column(card, (LevelButtons.Resume, "RESUME", true), (LevelButtons.Retry, "RESTART", false), (LevelButtons.Home, "MAIN MENU", false));
         manager.pause_Page = pause.GameObject;
         manager._Pause = pause;
         pause.GameObject.SetActive(false);
 
         Canvas exit = Page(ExitPopUp, PopUpOrder, "LEAVE THE LEVEL?", "This run will count as failed.", new Vector2(620, 330), out card);
-        Row(card, ("PlayOn", "KEEP DRIVING", true), ("Exit", "LEAVE", false));
+        Row(card, (LevelButtons.PlayOn, "KEEP DRIVING", true), (LevelButtons.Exit, "LEAVE", false));
         manager._ExitPopUp = exit;
         exit.Enabled = false;
 
@@ -51,7 +51,7 @@ public static class LevelPages
         manager._LC_Rewards = Figure("LC_Rewards", card, "Reward", 0);
         manager._LC_Distance = Figure("LC_Distance", card, "Distance", 1);
         manager._LC_TotalCoins = Figure("LC_TotalCoins", card, "Coins", 2);
-        Row(card, ("Next", "NEXT LEVEL", true), ("Retry", "RETRY", false), ("Home", "MENU", false));
+        Row(card, (LevelButtons.Next, "NEXT LEVEL", true), (LevelButtons.Retry, "RETRY", false), (LevelButtons.Home, "MENU", false));
         ShareButton(card, static () => GamePlayManager.Instance?.OnSharePopUp());
         manager.CompletePage = complete.GameObject;
         manager._LevelComplete = complete;
@@ -60,37 +60,37 @@ public static class LevelPages
         Canvas failed = Page(LevelFailedPage, PageOrder, "LEVEL FAILED", "Better luck on the next run.", new Vector2(600, 480), out card);
         manager._LF_Coins = Figure("LF_Coins", card, "Coins", 0);
         manager._LF_Distance = Figure("LF_Distance", card, "Distance", 1);
-        Row(card, ("Retry", "RETRY", true), ("Home", "MENU", false));
+        Row(card, (LevelButtons.Retry, "RETRY", true), (LevelButtons.Home, "MENU", false));
         ShareButton(card, static () => GamePlayManager.Instance?.OnSharePopUp());
         manager.FialedPage = failed.GameObject;
         manager._LevelFailed = failed;
         failed.GameObject.SetActive(false);
 
         Canvas outOfTime = Page(OutOfTimePage, PageOrder, "OUT OF TIME", "The timetable waits for no one.", new Vector2(600, 360), out card);
-        Row(card, ("Retry", "RETRY", true), ("Home", "MENU", false));
+        Row(card, (LevelButtons.Retry, "RETRY", true), (LevelButtons.Home, "MENU", false));
         manager.OutOfTimePage = outOfTime.GameObject;
         outOfTime.GameObject.SetActive(false);
 
         Canvas failedAgain = Page(FailedPage2, PageOrder, "LEVEL FAILED", "Time ran out before the last station.", new Vector2(600, 360), out card);
-        Row(card, ("Retry", "RETRY", true), ("Home", "MENU", false));
+        Row(card, (LevelButtons.Retry, "RETRY", true), (LevelButtons.Home, "MENU", false));
         manager.failedpage2 = failedAgain.GameObject;
         failedAgain.GameObject.SetActive(false);
 
         Canvas share = Page(SharePopUp, PopUpOrder, "SHARE YOUR RUN", "Show your friends how you drove.", new Vector2(600, 330), out card);
-        Row(card, ("Share", "SHARE", true), ("Cancel", "CANCEL", false));
+        Row(card, (LevelButtons.Share, "SHARE", true), (LevelButtons.Cancel, "CANCEL", false));
         manager._SharePopUp = share;
         share.Enabled = false;
 
         Canvas rate = Page(RatePopUp, PopUpOrder, "ENJOYING THE RIDE?", "Tell us what you think of Railvane.", new Vector2(600, 330), out card);
-        Button later = PageButton("Later", card, new Vector2(-128, -96), "LATER", primary: true, toLevel: false);
+        Button later = PageButton(LevelButtons.Later, card, new Vector2(-128, -96), "LATER", primary: true, toLevel: false);
         later.OnClick.AddListener(static _ => GamePlayManager.Instance?.OnLaterClick());
-        Button close = PageButton("RateClose", card, new Vector2(128, -96), "NO, THANKS", primary: false, toLevel: false);
+        Button close = PageButton(LevelButtons.RateClose, card, new Vector2(128, -96), "NO, THANKS", primary: false, toLevel: false);
         close.OnClick.AddListener(static _ => GamePlayManager.Instance?.OnCancelRateClick());
         manager._RatePopUp = rate;
         rate.Enabled = false;
 
         Canvas tutorial = Page(TutorialComplete, PopUpOrder, "TUTORIAL COMPLETE", "You are ready to drive on your own.", new Vector2(600, 330), out card);
-        Row(card, ("tutorialContinue", "CONTINUE", true));
+        Row(card, (LevelButtons.TutorialContinue, "CONTINUE", true));
         tutorial.Enabled = false;
     }
 
@@ -136,7 +136,7 @@ public static class LevelPages
 
     private static void ShareButton(Image card, Action onShare)
     {
-        Button share = ButtonAt("ShareBtn", card, TopRight, new Vector2(-44, -44), new Vector2(52, 52), Slate, SpriteShape.Circle, toLevel: false);
+        Button share = ButtonAt(LevelButtons.ShareButton, card, TopRight, new Vector2(-44, -44), new Vector2(52, 52), Slate, SpriteShape.Circle, toLevel: false);
         Image("ShareDotA", share, Center, new Vector2(-8, 0), new Vector2(12, 12), Cream, SpriteShape.Circle);
         Image("ShareDotB", share, Center, new Vector2(9, 10), new Vector2(10, 10), Cream, SpriteShape.Circle);
         Image("ShareDotC", share, Center, new Vector2(9, -10), new Vector2(10, 10), Cream, SpriteShape.Circle);

@@ -17,6 +17,14 @@ public sealed class levelManager : Component
     /// <summary>The level's manager, published when it starts.</summary>
     public static levelManager? mee;
 
+    /// <summary>Puts this type's statics back to their values at process start (<see cref="Railvane.App.ProcessState"/>).</summary>
+    internal static void ResetStatics()
+    {
+        LevelMode = false;
+        stationsreached = 0;
+        mee = null;
+    }
+
     /// <summary>Stations the level asks for.</summary>
     public int NumofStations = 1;
 

@@ -14,6 +14,13 @@ public sealed class levelselectionNew : Component
     /// <summary>The grid, published when it is created.</summary>
     public static levelselectionNew? mee;
 
+    /// <summary>Puts this type's statics back to their values at process start (<see cref="Railvane.App.ProcessState"/>).</summary>
+    internal static void ResetStatics()
+    {
+        Selectedlevel = 1;
+        mee = null;
+    }
+
     /// <summary>Time limit of each level in seconds, level 1 first.</summary>
     public int[] Timeval = [];
 

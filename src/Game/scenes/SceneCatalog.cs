@@ -9,10 +9,11 @@ public static class SceneCatalog
 {
     public const string FirstScene = SceneNames.Logo;
 
-    public static void RegisterAll(Runtime runtime)
+    /// <summary>Registers the game's scenes, the level scenes from the route files in <paramref name="routesFolder"/> (default: the game's own).</summary>
+    public static void RegisterAll(Runtime runtime, string? routesFolder = null)
     {
         runtime.RegisterScene(SceneNames.Logo, LogoScene.Build);
         runtime.RegisterScene(SceneNames.TitlePage, TitleScene.Build);
-        RouteCatalog.RegisterAll(runtime, RouteCatalog.Folder);
+        RouteCatalog.RegisterAll(runtime, routesFolder ?? RouteCatalog.DefaultFolder);
     }
 }

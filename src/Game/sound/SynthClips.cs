@@ -1,4 +1,5 @@
 using Railvane.Engine.Audio;
+using Railvane.GameState;
 
 namespace Railvane.Sound;
 
@@ -29,7 +30,9 @@ public static class SynthClips
     /// <summary>The engine loop's firing rate; the loop holds a whole number of its cycles, so it repeats without a seam.</summary>
     public const double EngineFiringHz = 36.0;
 
+    [KeptAcrossRuns("clips synthesised from fixed recipes: the same whichever run asks first")]
     private static readonly AudioClip?[] Cache = new AudioClip?[Enum.GetValues<SynthSound>().Length];
+    [KeptAcrossRuns("the lock of that cache")]
     private static readonly Lock CacheLock = new();
 
     /// <summary>The sound, made on first use and kept.</summary>

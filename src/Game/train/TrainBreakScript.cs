@@ -20,6 +20,13 @@ public sealed class TrainBreakScript : Component, IPointerDownHandler, IPointerU
     /// <summary>While set, letting go of a button does not release the brake.</summary>
     public static bool waitForbreak;
 
+    /// <summary>Puts this type's statics back to their values at process start (<see cref="Railvane.App.ProcessState"/>).</summary>
+    internal static void ResetStatics()
+    {
+        _instance = null;
+        waitForbreak = false;
+    }
+
     /// <summary>False on the brake button, true on the reverse button.</summary>
     public bool isReverse;
 

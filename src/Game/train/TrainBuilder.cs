@@ -3,6 +3,7 @@ using Railvane.Art;
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
 using Railvane.Engine.Rendering;
+using Railvane.GameState;
 
 namespace Railvane.Train;
 
@@ -20,8 +21,11 @@ public static class TrainBuilder
     public const float HeadMassKg = 1f;
     public const float StandingScale = 1.7f;
 
+    [KeptAcrossRuns("train meshes built from the fixed art templates: the same whichever run asks first")]
     private static readonly Dictionary<(int Art, int Coaches), TrainArt> ArtCache = [];
+    [KeptAcrossRuns("a shared material, never changed once made")]
     private static readonly Material LensOff = new("HeadLightOff") { Tint = new Color(0.55f, 0.55f, 0.5f) };
+    [KeptAcrossRuns("a shared material, never changed once made")]
     private static readonly Material LensOn = new("HeadLightOn") { Unlit = true, Tint = new Color(1f, 0.96f, 0.82f) };
 
     /// <summary>A template per definition, in the same order, for the train spawner.</summary>

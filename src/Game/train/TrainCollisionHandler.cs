@@ -19,6 +19,13 @@ public sealed class TrainCollisionHandler : Component
     /// <summary>The station-stop marker the engine last drove through without stopping.</summary>
     public static Collider? finalStopCol;
 
+    /// <summary>Puts this type's statics back to their values at process start (<see cref="Railvane.App.ProcessState"/>).</summary>
+    internal static void ResetStatics()
+    {
+        mee = null;
+        finalStopCol = null;
+    }
+
     public bool IsEngine;
 
     /// <summary>The engine is inside a station-stop marker.</summary>

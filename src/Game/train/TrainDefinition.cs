@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Railvane.GameState;
 
 namespace Railvane.Train;
 
@@ -54,6 +55,7 @@ public static class TrainContent
 {
     public const int TrainCount = Train_Selection.TrainCount;
 
+    [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly string[] Fields =
     [
         "name", "art", "coaches", "_iConstantForMoveVelocity", "_fMaxSpeedOfTrain", "engineMassKg", "coachMassKg",

@@ -29,6 +29,13 @@ public sealed class TrainMovementScript : Component
     /// <summary>The train started last; the bridge-camera zones reach the train through it.</summary>
     public static TrainMovementScript? insti;
 
+    /// <summary>Puts this type's statics back to their values at process start (<see cref="Railvane.App.ProcessState"/>).</summary>
+    internal static void ResetStatics()
+    {
+        _instance = null;
+        insti = null;
+    }
+
     public Rigidbody? _EngineRigidBody;
 
     /// <summary>The limit in force, in train-speed units; 60 once the train starts, then set by the speed markers.</summary>

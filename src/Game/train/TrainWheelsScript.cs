@@ -21,6 +21,13 @@ public sealed class TrainWheelsScript : Component
     private static long _managerFrame = -1;
     private static GamePlayManager? _manager;
 
+    /// <summary>Puts this type's statics back to their values at process start (<see cref="Railvane.App.ProcessState"/>).</summary>
+    internal static void ResetStatics()
+    {
+        _managerFrame = -1;
+        _manager = null;
+    }
+
     public bool IsLeftWheel;
 
     /// <summary>Rate at which the brake drag builds up, per second.</summary>

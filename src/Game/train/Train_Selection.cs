@@ -9,4 +9,7 @@ public sealed class Train_Selection : Component
     public const int TrainCount = 5;
 
     public static int SelectedTrain = FirstTrain;
+
+    /// <summary>Puts this type's statics back to their values at process start (<see cref="Railvane.App.ProcessState"/>).</summary>
+    internal static void ResetStatics() => SelectedTrain = FirstTrain;
 }

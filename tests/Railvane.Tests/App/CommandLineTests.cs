@@ -26,12 +26,12 @@ public sealed class CommandLineTests
     public void A_full_command_line_is_read()
     {
         string[] args = ["--scene", "TitlePage", "--headless", "--input", "in.txt", "--seconds", "12.5", "--data-dir", "d",
-            "--report", "-", "--no-vsync", "--screenshot-at", "0"];
+            "--report", "-", "--no-vsync", "--screenshot-at", "0", "--verbose"];
         Assert.True(CommandLine.TryParse(args, out LaunchOptions o, out _));
         Assert.Equal(new LaunchOptions
         {
             Scene = "TitlePage", Headless = true, InputFile = "in.txt", Seconds = 12.5, DataDir = "d",
-            ReportFile = "-", NoVsync = true, ScreenshotAt = 0,
+            ReportFile = "-", NoVsync = true, ScreenshotAt = 0, Verbose = true,
         }, o);
     }
 }

@@ -8,7 +8,7 @@ public sealed class LauncherTests : IDisposable
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "railvane-launch-" + Guid.NewGuid().ToString("N"));
 
     // Each run starts as a fresh process would: the game-wide state other tests changed is put back.
-    public LauncherTests() => Railvane.GameState.GlobalVariables.ResetToInitialValues();
+    public LauncherTests() => ProcessState.Reset();
 
     public void Dispose()
     {

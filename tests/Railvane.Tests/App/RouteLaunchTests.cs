@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Railvane.App;
-using Railvane.Scenes.Routes;
 using Railvane.Tests.Support;
 using static Railvane.Tests.Routes.RouteText;
 
@@ -10,17 +9,15 @@ public sealed class RouteLaunchTests : IDisposable
 {
     private readonly TempFolder _folder = new();
 
-    public void Dispose()
-    {
-        RouteCatalog.Folder = RouteCatalog.DefaultFolder;
-        _folder.Dispose();
-    }
+    public void Dispose() => _folder.Dispose();
 
-    private (int Code, string Out, string Err) Run(params string[] args)
+    private (int Code, string Out, string Err) Run(params string[] args) => RunWithRoutes(null, args);
+
+    private (int Code, string Out, string Err) RunWithRoutes(string? routesFolder, params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = Launcher.Run([.. args, "--data-dir", _folder.File("data")], stdout, stderr, platform: null);
+        int code = Launcher.Run([.. args, "--data-dir", _folder.File("data")], stdout, stderr, platform: null, routesFolder);
         return (code, stdout.ToString(), stderr.ToString());
     }
 
@@ -57,10 +54,9 @@ public sealed class RouteLaunchTests : IDisposable
         Directory.CreateDirectory(routes);
         File.WriteAllText(Path.Combine(routes, "Level5.json"), Route());
         File.WriteAllText(Path.Combine(routes, "Level6.json"), Route(playerStart: """{"line": "main", "at": 900}"""));
-        RouteCatalog.Folder = routes;
 
-        var (badCode, _, badError) = Run("--headless", "--scene", "Level6");
-        var (goodCode, goodOutput, _) = Run("--headless", "--scene", "Level5", "--seconds", "1", "--report", "-");
+        var (badCode, _, badError) = RunWithRoutes(routes, "--headless", "--scene", "Level6");
+        var (goodCode, goodOutput, _) = RunWithRoutes(routes, "--headless", "--scene", "Level5", "--seconds", "1", "--report", "-");
 
         Assert.Equal(Launcher.ExitBadInput, badCode);
         Assert.Equal("railvane: Level6.json: playerStart: at 900 m, beyond the end of line 'main' (757.08 m)", badError.Trim().Split('\n')[^1]);

@@ -81,6 +81,7 @@ public sealed class LifecycleTests
         runner.Load("Only");
         Log.ResetCounts();
 
+        runner.ExpectError("unknown scene 'GameUI'");
         SceneManager.LoadScene("GameUI");
         runner.Step(3);
 

@@ -60,7 +60,7 @@ public sealed class ScenesTests
     public void A_scene_that_fails_to_build_logs_one_error_and_the_game_goes_on()
     {
         using var runner = new SceneRunner();
-        runner.Scene("Broken", _ => throw new InvalidOperationException("no track"));
+        runner.Scene("Broken", _ => throw new InvalidOperationException("no track")).ExpectError("Scene 'Broken' failed to build");
         runner.Scene("Fine", _ => { });
         runner.Load("Fine");
         Log.ResetCounts();

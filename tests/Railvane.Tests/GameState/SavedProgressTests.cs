@@ -1,3 +1,4 @@
+using Railvane.App;
 using Railvane.GameState;
 using Railvane.Engine.Prefs;
 using Railvane.Tests.Support;
@@ -11,14 +12,14 @@ public sealed class SavedProgressTests : IDisposable
 
     public SavedProgressTests()
     {
-        GlobalVariables.ResetToInitialValues();
+        ProcessState.Reset();
         _prefs.Store.Written += (key, value) => _writes.Add(key + "=" + value);
     }
 
     public void Dispose()
     {
         _prefs.Dispose();
-        GlobalVariables.ResetToInitialValues();
+        ProcessState.Reset();
     }
 
     [Theory]

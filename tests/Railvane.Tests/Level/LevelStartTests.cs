@@ -82,6 +82,7 @@ public sealed class LevelStartTests
     {
         using var log = new LogCapture();
         using var level = new LevelFixture(new LevelSetup { WithLevelData = false });
+        level.Runner.ExpectError("missing LevelData");
         level.Frame(3);
 
         var errors = log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();

@@ -35,7 +35,7 @@ public sealed class LevelStateTests
         Assert.Equal(eGAME_STATE.Pause, GlobalVariables.mGameState);
         Assert.Equal(0f, Time.TimeScale);
 
-        level.Click("Resume");
+        level.Click(LevelButtons.Resume);
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(level.Manager.pause_Page.ActiveSelf);
@@ -134,7 +134,7 @@ public sealed class LevelStateTests
     {
         using LevelFixture level = Playing();
         level.TapKey(Key.Escape);
-        level.Click("PlayOn");
+        level.Click(LevelButtons.PlayOn);
 
         level.Seconds(1);
 
@@ -149,7 +149,7 @@ public sealed class LevelStateTests
         level.TapKey(Key.Escape);
         level.Seconds(0.6);
 
-        level.Click("Exit");
+        level.Click(LevelButtons.Exit);
         Assert.Equal(eGAME_STATE.LevelFailed, GlobalVariables.mGameState);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(level.Manager._ExitPopUp!.Enabled);
@@ -177,7 +177,7 @@ public sealed class LevelStateTests
         Assert.Equal(eGAME_STATE.Instruction, GlobalVariables.mGameState);
         Assert.Equal(0f, Time.TimeScale);
 
-        LevelEnabler.OnLevelButton("InsOkButton");
+        LevelEnabler.OnLevelButton(LevelButtons.InstructionOk);
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(e_INSTRUCTION_STATE.NoInstruction, GlobalVariables.mInsState);
@@ -192,7 +192,7 @@ public sealed class LevelStateTests
         m.OnLevelFailed();
         level.Seconds(1.2);
 
-        level.Click("ShareBtn");
+        level.Click(LevelButtons.ShareButton);
         Assert.Equal(eGAME_STATE.Share, GlobalVariables.mGameState);
         Assert.True(m._SharePopUp!.Enabled);
         Assert.False(m._LevelFailed!.Enabled);
@@ -231,7 +231,7 @@ public sealed class LevelStateTests
         level.Click(LevelHud.PauseButton);
         level.Seconds(1);
 
-        level.Click("Retry");
+        level.Click(LevelButtons.Retry);
 
         Assert.Equal(2, level.Builds);
         Assert.Equal(LevelFixture.SceneName, SceneManager.ActiveScene.Name);
@@ -246,7 +246,7 @@ public sealed class LevelStateTests
         level.Seconds(1.2);
         GlobalVariables.iMenuEnableIndex = 5;
 
-        Assert.True(level.Ui.Click("Home"));
+        Assert.True(level.Ui.Click(LevelButtons.Home));
         Assert.Equal(LevelFixture.SceneName, SceneManager.ActiveScene.Name);
         level.Frame(2);
 
@@ -263,7 +263,7 @@ public sealed class LevelStateTests
         level.Manager.OnLevelCompleted();
         GlobalVariables.iCurrentLevel = current;
 
-        level.Click("Next");
+        level.Click(LevelButtons.Next);
 
         Assert.Equal(next, GlobalVariables.iCurrentLevel);
         Assert.Equal("GameUI", SceneManager.ActiveScene.Name);

@@ -20,7 +20,7 @@ public sealed class CatalogTests
             if (level == LogLevel.Error) errors.Add(message);
         }
         Log.AddListener(Listen);
-        using var runner = new SceneRunner();
+        using var runner = new SceneRunner().ExpectError("Refused level scene 'Level6'");
         try
         {
             RouteCatalog.RegisterAll(runner.Runtime, folder.Path);

@@ -1,4 +1,4 @@
-using Railvane.GameState;
+using Railvane.App;
 using Railvane.Engine.Core;
 using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
@@ -28,6 +28,6 @@ public sealed class Level2Tests
         var list = new DrawList();
         runner.Runtime.GetSystem<RenderSystem>()!.Fill(list, 1280, 800);
         Assert.InRange(list.BatchCount, 5, 99);
-        GlobalVariables.ResetToInitialValues();
+        ProcessState.Reset();
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Railvane.App;
+using Railvane.CameraRig;
 using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
@@ -59,7 +61,7 @@ public sealed class RouteBuildTests : IDisposable
     {
         _runner.Dispose();
         _prefs.Dispose();
-        GlobalVariables.ResetToInitialValues();
+        ProcessState.Reset();
     }
 
     /// <summary>Where the base curve (centre 300 m to the right of the 400 m point) puts the rail after <paramref name="alongCurveM"/>.</summary>
@@ -153,9 +155,9 @@ public sealed class RouteBuildTests : IDisposable
         Assert.Equal("StationStop-alder", manager.StationTrigger?.Name);
         Assert.Equal("StopPoint-alder", manager.StationStopPoint?.Name);
         Assert.True(manager.mb_IsStationLeftSide);
-        Assert.NotNull(GameObject.Find("Pos1"));
-        Assert.NotNull(GameObject.Find("Pos2"));
-        Assert.Null(GameObject.Find("Pos3"));
+        Assert.NotNull(GameObject.Find(CameraSmoothFollowWithRotation.StartViewPrefix + 1));
+        Assert.NotNull(GameObject.Find(CameraSmoothFollowWithRotation.StartViewPrefix + 2));
+        Assert.Null(GameObject.Find(CameraSmoothFollowWithRotation.StartViewPrefix + 3));
         Assert.True(Vector3.Distance(new Vector3(0, 0, -20), GameObject.Find(RouteSceneBuilder.TrainPosName)!.Transform.Position) < 1e-4f);
         Assert.Equal(0, Log.ErrorCount);
     }

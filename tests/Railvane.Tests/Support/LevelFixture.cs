@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railvane.App;
 using Railvane.CameraRig;
 using Railvane.GameState;
 using Railvane.Engine.Core;
@@ -43,17 +44,10 @@ public sealed class LevelFixture : IDisposable
     public LevelFixture(LevelSetup? setup = null)
     {
         Setup = setup ?? new LevelSetup();
-        GlobalVariables.ResetToInitialValues();
-        GlobalVariables.isMultiPlayerMode = Setup.Versus;
-        levelManager.LevelMode = false;
-        levelManager.stationsreached = 0;
-        levelManager.mee = null;
-        levelselectionNew.mee = null;
-        levelselectionNew.Selectedlevel = Setup.Level;
-        GamePlayManager.InPlayArea = false;
-        GamePlayManager.mangerInstance = null;
-
+        // The runner starts from the process-start state; the case's own choices go on top.
         Runner = new SceneRunner();
+        GlobalVariables.isMultiPlayerMode = Setup.Versus;
+        levelselectionNew.Selectedlevel = Setup.Level;
         Ui = new UiSystem();
         Runner.Runtime.AddSystem(Ui);
         Input.Use(State);
@@ -146,13 +140,13 @@ public sealed class LevelFixture : IDisposable
         Views = new Transform[Setup.StartViews];
         for (int i = 0; i < Views.Length; i++)
         {
-            var view = new GameObject("Pos" + (i + 1));
+            var view = new GameObject(CameraSmoothFollowWithRotation.StartViewPrefix + (i + 1));
             view.Transform.Position = new Vector3(100 + i * 10, 20, 50);
             view.Transform.EulerAngles = new Vector3(10, 30 * i, 0);
             Views[i] = view.Transform;
         }
 
-        var train = new GameObject("Player-1") { Tag = "TrainDriver" };
+        var train = new GameObject(TrainManager_San.PlayerNamePrefix + 1) { Tag = TrainManager_San.PlayerTag };
         Train = train.AddComponent<TrainMovementScript>();
         // An empty train: it has no bodies to drive, so its own updates stay off and a test writes its speed.
         Train.Enabled = false;
@@ -180,9 +174,14 @@ public sealed class LevelFixture : IDisposable
 
     public void Dispose()
     {
-        Input.Use(new InputState());
-        Runner.Dispose();
-        _prefs.Dispose();
-        GlobalVariables.ResetToInitialValues();
+        try
+        {
+            Runner.Dispose();
+        }
+        finally
+        {
+            _prefs.Dispose();
+            ProcessState.Reset();
+        }
     }
 }

@@ -21,16 +21,12 @@ public sealed class RouteLevel : IDisposable
 
     public RouteLevel(string json, string sceneName = "Level7")
     {
-        GlobalVariables.ResetToInitialValues();
-        levelManager.LevelMode = false;
-        GamePlayManager.mangerInstance = null;
-        TrainCollisionHandler.finalStopCol = null;
-        LevelEnabler.TrainDirection = 1;
+        // The runner starts from the process-start state.
+        Runner = new SceneRunner();
         RouteLoad load = RouteFile.Parse(sceneName + ".json", json);
         Assert.True(load.IsOk, load.Error?.Message);
         Route = load.Route!;
         Geometry = load.Geometry!;
-        Runner = new SceneRunner();
         Ui = new UiSystem();
         Runner.Runtime.AddSystem(Ui);
         Input.Use(State);
@@ -129,8 +125,5 @@ public sealed class RouteLevel : IDisposable
         LevelEvents.Raised -= _record;
         Runner.Dispose();
         _prefs.Dispose();
-        GlobalVariables.ResetToInitialValues();
-        LevelEnabler.TrainDirection = 1;
-        levelManager.LevelMode = false;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railvane.App;
 using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
@@ -14,7 +15,7 @@ public sealed class ComputerTrainTests : IDisposable
 
     public ComputerTrainTests()
     {
-        GlobalVariables.ResetToInitialValues();
+        ProcessState.Reset();
         Log.AddListener(Listen);
     }
 
@@ -22,7 +23,7 @@ public sealed class ComputerTrainTests : IDisposable
     {
         Log.RemoveListener(Listen);
         _runner.Dispose();
-        GlobalVariables.ResetToInitialValues();
+        ProcessState.Reset();
     }
 
     private void Listen(LogLevel level, string line) => _log.Add(line);

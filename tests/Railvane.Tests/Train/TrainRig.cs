@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railvane.App;
 using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
@@ -25,11 +26,6 @@ internal sealed class TrainRig : IDisposable
     public TrainRig(int number = 1, float frameSeconds = 1f / 60f, TrainDefinition? definition = null, float gradeRatio = 0f,
         Action<TrainRig>? extra = null)
     {
-        GlobalVariables.ResetToInitialValues();
-        levelManager.LevelMode = false;
-        GamePlayManager.mangerInstance = null;
-        TrainBreakScript.waitForbreak = false;
-        TrainCollisionHandler.finalStopCol = null;
         Definition = definition ?? Content[number - 1];
         Runner = new SceneRunner(frameSeconds);
         Runner.Scene("Level2", _ =>
@@ -106,10 +102,14 @@ internal sealed class TrainRig : IDisposable
 
     public void Dispose()
     {
-        Runner.Dispose();
-        _prefs.Dispose();
-        GlobalVariables.ResetToInitialValues();
-        LevelEnabler.TrainDirection = 1;
-        TrainBreakScript.waitForbreak = false;
+        try
+        {
+            Runner.Dispose();
+        }
+        finally
+        {
+            _prefs.Dispose();
+            ProcessState.Reset();
+        }
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Railvane.App;
 using Railvane.Art;
 using Railvane.CameraRig;
-using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
 using Railvane.Engine.Rendering;
@@ -21,16 +21,14 @@ public sealed class TrainSpawnTests : IDisposable
 
     public TrainSpawnTests()
     {
-        GlobalVariables.ResetToInitialValues();
-        levelManager.LevelMode = false;
+        ProcessState.Reset();
     }
 
     public void Dispose()
     {
         _runner.Dispose();
         _prefs.Dispose();
-        Train_Selection.SelectedTrain = Train_Selection.FirstTrain;
-        GlobalVariables.ResetToInitialValues();
+        ProcessState.Reset();
     }
 
     private void Level()
@@ -70,7 +68,7 @@ public sealed class TrainSpawnTests : IDisposable
         GameObject train = _spawner._CurrentTrainObject!;
         Assert.Equal("Player-" + selected, train.Name);
         Assert.Equal("TrainDriver", train.Tag);
-        Assert.Same(train, GameObject.FindWithTag("TrainDriver"));
+        Assert.Same(train, GameObject.FindWithTag(TrainManager_San.PlayerTag));
         // _DiffTrains[selected - 1]: its art and its tuning.
         string leadMesh = train.Transform.Find(TrainBuilder.EngineName)!.GameObject.GetComponent<MeshRenderer>()!.Mesh!.Name;
         Assert.StartsWith(TrainMeshes.NameOf(TrainRig.Content[selected - 1].Art) + ".", leadMesh, StringComparison.Ordinal);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railvane.App;
 using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
@@ -41,7 +42,7 @@ public sealed class TrainStationAndDoorTests
         wheel.Velocity = new Vector3(0f, 3f, 4f);
         runner.Step();
         Assert.Equal(5, movement.m_fTrainSpeed);
-        GlobalVariables.ResetToInitialValues();
+        ProcessState.Reset();
     }
 
     [Fact]

@@ -128,6 +128,7 @@ public sealed class TweenTests : IDisposable
     public void Completion_by_a_missing_name_is_reported_and_the_tween_still_runs()
     {
         var listener = _cube.AddComponent<Listener>();
+        _runner.ExpectError("missing operation 'NoSuchOperation'");
         Tweens.MoveY(_cube, 3f, 0.5f).OnComplete(listener, "NoSuchOperation");
         Assert.Equal(1, Log.ErrorCount);
         _runner.Step(4);

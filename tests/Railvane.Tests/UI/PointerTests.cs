@@ -233,6 +233,7 @@ public sealed class PointerTests
         Image image = UiFixture.Add<Image>("Bad", canvas, Vector2.Zero, new Vector2(100f, 100f));
         image.GameObject.AddComponent<ThrowingReceiver>();
         PointerProbe probe = image.GameObject.AddComponent<PointerProbe>();
+        f.Runner.ExpectError("ThrowingReceiver on 'Bad' threw InvalidOperationException");
         Log.WriteToConsole = false;
         try
         {

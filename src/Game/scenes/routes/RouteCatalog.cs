@@ -15,8 +15,12 @@ public static class RouteCatalog
     /// <summary>Where the game's own route files are: content/routes beside the executable.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "routes");
 
-    /// <summary>The routes folder the next start-up reads (tests point it at a folder of their own).</summary>
-    internal static string Folder { get; set; } = DefaultFolder;
+    /// <summary>Forgets the routes of earlier start-ups (<see cref="Railvane.App.ProcessState"/>).</summary>
+    internal static void ResetStatics()
+    {
+        Refusals.Clear();
+        RouteScenes.Clear();
+    }
 
     /// <summary>Routes refused at the last start-up, by scene name.</summary>
     public static IReadOnlyDictionary<string, ContentError> Refused => Refusals;

@@ -13,8 +13,11 @@ public static partial class RouteSceneBuilder
     public const string StraightOnTrack = "StraightOn";
     public const string BranchTrack = "Branch";
 
+    [KeptAcrossRuns("a shared material, never changed once made")]
     private static readonly Material ArrowIdle = new("ArrowRed") { Unlit = true, Tint = new Color(0.80f, 0.10f, 0.08f) };
+    [KeptAcrossRuns("a shared material, never changed once made")]
     private static readonly Material ArrowOffered = new("ArrowGreen") { Unlit = true, Tint = new Color(0.25f, 1f, 0.40f) };
+    [KeptAcrossRuns("a fixed colour")]
     private static readonly Color ArrowBlinkDark = new(0.04f, 0.30f, 0.10f);
 
     private sealed partial class RouteBuild

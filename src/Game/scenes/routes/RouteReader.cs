@@ -9,12 +9,16 @@ internal static class RouteReader
 {
     public const string InstructionKind = "Instruction";
 
+    [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly string[] Sides = ["left", "right"];
+    [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly string[] PoleKinds = ["none", "catenary", "telegraph"];
+    [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly string[] Directions = Enum.GetNames<eDIRECTION_TO_CHANGE>();
     private static readonly string[] BoardSides = ["left", "right", "none"];
 
     /// <summary>Parameters a marker may carry, and the kinds each one belongs to.</summary>
+    [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly (string Field, eTRIGGER_STATE[] Kinds, bool Instruction)[] MarkerParameters =
     [
         ("speedLimit", [eTRIGGER_STATE.SpeedLimiter], false),

@@ -21,7 +21,6 @@ public static partial class RouteSceneBuilder
     public const string MarkerRoot = "Markers";
     public const string SceneryRoot = "Scenery";
     public const string TrainPosName = "TrainPos";
-    public const string StartViewPrefix = "Pos";
 
     /// <summary>Layer of small scattered scenery (trees), drawn only within <see cref="DetailCullM"/> of the camera.</summary>
     public const int DetailLayer = 9;
@@ -251,7 +250,7 @@ public static partial class RouteSceneBuilder
             for (int i = 0; i < _route.CameraViews.Count; i++)
             {
                 CameraView v = _route.CameraViews[i];
-                var view = new GameObject(StartViewPrefix + (i + 1));
+                var view = new GameObject(CameraSmoothFollowWithRotation.StartViewPrefix + (i + 1));
                 ViewPose(v, out Vector3 eye, out Quaternion look);
                 view.Transform.SetPositionAndRotation(eye, look);
             }

@@ -10,10 +10,15 @@ namespace Railvane.Scenes.Routes;
 
 public static partial class RouteSceneBuilder
 {
+    [KeptAcrossRuns("a shared material, never changed once made")]
     private static readonly Material LensDark = new("SignalLensDark") { Unlit = true, Tint = new Color(0.16f, 0.14f, 0.12f) };
+    [KeptAcrossRuns("a shared material, never changed once made")]
     private static readonly Material LampRed = new("SignalRedLit") { Unlit = true, Tint = new Color(1f, 0.12f, 0.06f) };
+    [KeptAcrossRuns("a shared material, never changed once made")]
     private static readonly Material LampGreen = new("SignalGreenLit") { Unlit = true, Tint = new Color(0.2f, 1f, 0.45f) };
+    [KeptAcrossRuns("a shared material, never changed once made")]
     private static readonly Material GlowRed = new("SignalRedGlow") { Unlit = true, Tint = new Color(1f, 0.45f, 0.30f) };
+    [KeptAcrossRuns("a shared material, never changed once made")]
     private static readonly Material GlowGreen = new("SignalGreenGlow") { Unlit = true, Tint = new Color(0.60f, 1f, 0.65f) };
 
     private sealed partial class RouteBuild
