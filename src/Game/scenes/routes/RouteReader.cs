@@ -15,6 +15,7 @@ internal static class RouteReader
     private static readonly string[] PoleKinds = ["none", "catenary", "telegraph"];
     [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly string[] Directions = Enum.GetNames<eDIRECTION_TO_CHANGE>();
+    [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly string[] BoardSides = ["left", "right", "none"];
 
     /// <summary>Parameters a marker may carry, and the kinds each one belongs to.</summary>
