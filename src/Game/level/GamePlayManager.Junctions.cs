@@ -1,3 +1,6 @@
+using Railvane.Engine.Core;
+using Railvane.Engine.Rendering;
+using Railvane.Engine.UI;
 using Railvane.GameState;
 using Railvane.Train;
 
@@ -13,7 +16,13 @@ public sealed partial class GamePlayManager
     /// <summary>How far the junction slider must be pushed to one side to count.</summary>
     public const float DirectionPushThreshold = 0.1f;
 
+    private static readonly Color OfferedArrowColor = Color.FromBytes(80, 235, 110);
+
     private Action<float>? _directionSliderMoved;
+    private Image? _hudArrowLeft;
+    private Image? _hudArrowRight;
+    private Color _hudArrowIdle;
+    private eDIRECTION_TO_CHANGE _shownOffer;
 
     /// <summary>Stores the branch the junction ahead accepts (None: no junction armed).</summary>
     public void ResetDirectionChangeValue(eDIRECTION_TO_CHANGE direction) => mDirectionToChange = direction;
@@ -24,6 +33,7 @@ public sealed partial class GamePlayManager
     /// <summary>A push beyond the threshold to the side the junction offers switches it; anything else does nothing.</summary>
     public void OnDirectionChangeSlider()
     {
+        ShowOfferOnHud();
         if (isTutorialCompletePopUpShow || mDirectionToChange == eDIRECTION_TO_CHANGE.None || _gDirectionChangeSlider == null) return;
         float value = _gDirectionChangeSlider.Value;
         if (value > DirectionPushThreshold) CalculateDirectionChange(eDIRECTION_TO_CHANGE.Right, false);
@@ -54,9 +64,22 @@ public sealed partial class GamePlayManager
         // such list, so there a matching push changes nothing.
     }
 
+    /// <summary>The junction panel's arrow on the offered side lights up while the offer stands.</summary>
+    private void ShowOfferOnHud()
+    {
+        if (mDirectionToChange == _shownOffer) return;
+        _shownOffer = mDirectionToChange;
+        if (_hudArrowLeft != null) _hudArrowLeft.Color = _shownOffer == eDIRECTION_TO_CHANGE.Left ? OfferedArrowColor : _hudArrowIdle;
+        if (_hudArrowRight != null) _hudArrowRight.Color = _shownOffer == eDIRECTION_TO_CHANGE.Right ? OfferedArrowColor : _hudArrowIdle;
+    }
+
     /// <summary>Reads the junction slider the moment it moves, as well as every frame.</summary>
     private void ListenToDirectionSlider()
     {
+        _hudArrowLeft = GameObject.Find(LevelHud.JunctionArrowLeft)?.GetComponent<Image>();
+        _hudArrowRight = GameObject.Find(LevelHud.JunctionArrowRight)?.GetComponent<Image>();
+        if (_hudArrowLeft != null) _hudArrowIdle = _hudArrowLeft.Color;
+        _shownOffer = eDIRECTION_TO_CHANGE.None;
         if (_gDirectionChangeSlider == null) return;
         _directionSliderMoved ??= _ => OnDirectionChnageSliderClick();
         _gDirectionChangeSlider.OnValueChanged.RemoveListener(_directionSliderMoved);

@@ -13,6 +13,9 @@ public static partial class RouteSceneBuilder
     public const string StraightOnTrack = "StraightOn";
     public const string BranchTrack = "Branch";
 
+    /// <summary>How much larger than the art kit's board an arrow board is built.</summary>
+    public const float ArrowBoardScale = 1.6f;
+
     [KeptAcrossRuns("a shared material, never changed once made")]
     private static readonly Material ArrowIdle = new("ArrowRed") { Unlit = true, Tint = new Color(0.80f, 0.10f, 0.08f) };
     [KeptAcrossRuns("a shared material, never changed once made")]
@@ -66,17 +69,19 @@ public static partial class RouteSceneBuilder
         private void ArrowBoard(RouteMarker m, GameObject marker)
         {
             if (m.Board == BoardPlace.None) return;
-            _arrowBoard ??= LinesideSignalArt.ArrowBoard(LinesideSignalArt.ArrowBoardHeightM + TrackMeshes.FormationDepthM);
+            _arrowBoard ??= LinesideSignalArt.ArrowBoard((LinesideSignalArt.ArrowBoardHeightM + TrackMeshes.FormationDepthM) / ArrowBoardScale);
             _arrow ??= LinesideSignalArt.Arrow();
             RailPose at = _geometry.PoseAt(m.Place);
             (float min, float max) = TrackSpan(m.Place.Line);
             float side = m.Board switch { BoardPlace.Left => -1f, BoardPlace.Right => 1f, _ => OutsideSide(m.Place.Line) };
-            float across = side > 0f ? max + 3.4f : min - 3.4f;
+            float across = side > 0f ? max + 4.2f : min - 4.2f;
 
             var board = new GameObject("ArrowBoard", marker.Transform);
             // The board's +X runs with the line, so its -X faces the driver; its Z runs across to the driver's right.
             board.Transform.SetPositionAndRotation(at.Position + at.Right * across + Vector3.UnitY * LinesideSignalArt.ArrowBoardHeightM,
                 MathUtil.LookRotation(-at.Right));
+            // Larger than life, so the offered branch reads from the cab well before the points.
+            board.Transform.LocalScale = new Vector3(ArrowBoardScale);
             board.AddComponent<MeshRenderer>().Mesh = _arrowBoard;
 
             TrackChangerIndicator indicator = marker.AddComponent<TrackChangerIndicator>();

@@ -21,6 +21,9 @@ public static partial class RouteSceneBuilder
     [KeptAcrossRuns("a shared material, never changed once made")]
     private static readonly Material GlowGreen = new("SignalGreenGlow") { Unlit = true, Tint = new Color(0.60f, 1f, 0.65f) };
 
+    /// <summary>How much larger than a real one a signal is built.</summary>
+    public const float SignalScale = 1.6f;
+
     private sealed partial class RouteBuild
     {
         private SignalArt? _signal;
@@ -42,6 +45,8 @@ public static partial class RouteSceneBuilder
             float across = s.LeftSide ? min - 2.8f : max + 2.8f;
             var post = new GameObject("Signal-" + s.Id, _scenery);
             post.Transform.SetPositionAndRotation(at.Position + at.Right * across + Vector3.UnitY * -TrackMeshes.FormationDepthM, MathUtil.LookRotation(at.Flat));
+            // Larger than life, so a driver reads the aspect from far off on a screen.
+            post.Transform.LocalScale = new Vector3(SignalScale);
             post.AddComponent<MeshRenderer>().Mesh = _signal.Post;
             for (int i = 0; i < _signal.LensPositions.Length; i++) Part("Lens" + i, post, _signal.Lens, LensDark, _signal.LensPositions[i]);
             Vector3 red = _signal.LensPositions[0], green = _signal.LensPositions[^1];
