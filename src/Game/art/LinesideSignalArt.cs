@@ -49,7 +49,7 @@ public static class LinesideSignalArt
     public static Mesh Glow()
     {
         var b = new MeshBuilder();
-        ArtShapes.AddDisc(b, Vector3.Zero, Vector3.UnitZ, 0.34f, 18, Color.White);
+        ArtShapes.AddDisc(b, Vector3.Zero, Vector3.UnitZ, 0.42f, 20, Color.White);
         return b.Build("SignalGlow");
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
+using Railvane.Engine.Rendering;
 using Railvane.Engine.Tween;
 using Railvane.GameState;
 
@@ -24,7 +25,8 @@ public sealed class TrainSignalController : Component
 
     /// <summary>0 the red glow, 1 the green glow.</summary>
     public GameObject?[] SignalEffect = new GameObject?[2];
-    public object? _Materials;
+    /// <summary>Not read: the arm keeps its own colours.</summary>
+    public Material? _Materials;
     public float f_AngelRed;
     public float f_AngleGreen = 90f;
     public float f_AngleYellow = 45f;
