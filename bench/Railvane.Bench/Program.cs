@@ -17,6 +17,11 @@ using Railvane.Engine.UI;
 //   ... -- level NAME [frames]           a level scene headless (simulation) and in a window
 //   ... -- open [KM ...]                  the time to open a route of each length (default 10 40 80) and peak memory
 if (args.Length > 0 && args[0] == "open") return OpenBench.Run(args.Length > 1 ? [.. args.Skip(1).Select(static a => float.Parse(a, CultureInfo.InvariantCulture))] : [10f, 40f, 80f], runs: 3);
+//   ... -- fuzz [COUNT] [SEED]            broken copies of Level2's route file, started as a player would start them
+if (args.Length > 0 && args[0] == "fuzz")
+    return FuzzBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 500, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1, jobs: Math.Clamp(Environment.ProcessorCount / 3, 1, 6));
+if (args.Length > 3 && args[0] == "fuzz-slice")
+    return FuzzBench.Slice(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture));
 if (args.Length > 1 && args[0] == "open-one") return OpenBench.One(float.Parse(args[1], CultureInfo.InvariantCulture));
 string mode = args.Length > 0 ? args[0] : "all";
 string level = mode is "level" or "level-window" ? (args.Length > 1 ? args[1] : "Level2") : "";

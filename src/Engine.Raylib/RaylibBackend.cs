@@ -58,17 +58,14 @@ public sealed unsafe class RaylibBackend : IBackend
     }
 
     /// <summary>
-    /// False, with a one-line reason, when there is no display to open a window on. raylib kills the
-    /// process instead of failing when it has none, so this runs before any raylib call.
+    /// False, with a one-line reason, when there is no display to open a window on, or the one named does not
+    /// answer. raylib kills the process instead of failing when it has none, so this runs before any raylib call.
     /// </summary>
     public static bool TryCheckDisplay(out string reason)
     {
         reason = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
-        reason = "No display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set); run with --headless or under xvfb-run.";
-        return false;
+        return DisplayProbe.TryReach(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), out reason);
     }
 
     public bool IsHeadless => false;

@@ -6,11 +6,11 @@ using Railvane.Engine.Hosting;
 using Railvane.Engine.Raylib;
 using Railvane.Engine.Raylib.Audio;
 
-return Launcher.Run(args, Console.Out, Console.Error, new Platform(OpenWindow, static () => new RaylibAudioOutput()));
+return Launcher.Run(args, Console.Out, Console.Error, new Platform(RaylibBackend.TryCheckDisplay, OpenWindow, static () => new RaylibAudioOutput()));
 
 static IBackend? OpenWindow(LaunchOptions options, out string reason)
 {
-    if (!RaylibBackend.TryCheckDisplay(out reason)) return null;
+    reason = "";
     var window = new RaylibOptions { VSync = !options.NoVsync, Msaa = WantsMultisampling() };
     // A developer setting for looking at the layout at other window sizes: RAILVANE_WINDOW=1600x900.
     string[] size = (Environment.GetEnvironmentVariable("RAILVANE_WINDOW") ?? "").Split('x');

@@ -47,6 +47,8 @@ public static class Log
 
     private static void Write(LogLevel level, string message)
     {
+        // One entry is one line, whatever text from outside it quotes.
+        message = OneLine.Escape(message);
         if (level == LogLevel.Error) ErrorCount++;
         if (level == LogLevel.Warning) WarningCount++;
         if (WriteToConsole && level >= ConsoleLevel)

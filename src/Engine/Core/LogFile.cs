@@ -38,7 +38,7 @@ public sealed class LogFile : IDisposable
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             if (File.Exists(path)) File.Move(path, System.IO.Path.ChangeExtension(path, ".previous.log"), overwrite: true);
             var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            writer.WriteLine($"# railvane {commandLine}".TrimEnd());
+            writer.WriteLine($"# railvane {OneLine.Escape(commandLine)}".TrimEnd());
             writer.WriteLine("# started " + DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss 'UTC'", CultureInfo.InvariantCulture));
             return new LogFile(path, writer);
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Railvane.Engine.Core;
 using Railvane.Engine.Input;
 
 namespace Railvane.Engine.Hosting;
@@ -40,16 +41,9 @@ public sealed class ScriptedInput
 
     public static ScriptedInput Load(string path)
     {
-        string[] lines;
-        try
-        {
-            lines = File.ReadAllLines(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new InputScriptException($"cannot read input file {path}: {ex.Message}");
-        }
-        return Parse(lines, Path.GetFileName(path));
+        if (!TextFiles.TryRead(path, out string text, out string problem))
+            throw new InputScriptException($"cannot read input file {OneLine.Quote(path, 120)}: {problem}");
+        return Parse(text.ReplaceLineEndings("\n").Split('\n'), Path.GetFileName(path));
     }
 
     public static ScriptedInput Parse(IReadOnlyList<string> lines, string source = "input")
@@ -71,7 +65,7 @@ public sealed class ScriptedInput
     {
         string where = $"{source} line {line}";
         if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double at) || at < 0 || !double.IsFinite(at))
-            throw new InputScriptException($"{where}: '{parts[0]}' is not a time in seconds");
+            throw new InputScriptException($"{where}: '{OneLine.Quote(parts[0])}' is not a time in seconds");
         if (parts.Length < 3) throw new InputScriptException($"{where}: expected '<seconds> <action> <name>'");
         ScriptedAction action = parts[1] switch
         {
@@ -82,17 +76,17 @@ public sealed class ScriptedInput
             "key" => ScriptedAction.Key,
             "keydown" => ScriptedAction.KeyDown,
             "keyup" => ScriptedAction.KeyUp,
-            _ => throw new InputScriptException($"{where}: unknown action '{parts[1]}'"),
+            _ => throw new InputScriptException($"{where}: unknown action '{OneLine.Quote(parts[1])}'"),
         };
         float value = 0f;
         int expected = action == ScriptedAction.Slider ? 4 : 3;
         if (parts.Length != expected)
-            throw new InputScriptException($"{where}: '{parts[1]}' takes {(expected == 4 ? "a name and a value" : "one name")}");
+            throw new InputScriptException($"{where}: '{OneLine.Quote(parts[1])}' takes {(expected == 4 ? "a name and a value" : "one name")}");
         if (action == ScriptedAction.Slider &&
             (!float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out value) || !float.IsFinite(value)))
-            throw new InputScriptException($"{where}: '{parts[3]}' is not a number");
+            throw new InputScriptException($"{where}: '{OneLine.Quote(parts[3])}' is not a number");
         if (action is ScriptedAction.Key or ScriptedAction.KeyDown or ScriptedAction.KeyUp && !TryParseKey(parts[2], out _))
-            throw new InputScriptException($"{where}: unknown key '{parts[2]}'");
+            throw new InputScriptException($"{where}: unknown key '{OneLine.Quote(parts[2])}'");
         return new ScriptedStep(line, at, action, parts[2], value);
     }
 
@@ -129,7 +123,7 @@ public sealed class ScriptedInput
                 ScriptedAction.Slider => controls.SetSlider(step.Target, step.Value),
                 _ => true,
             };
-            if (!found) throw new InputScriptException($"{Source} line {step.Line}: no active control named '{step.Target}'");
+            if (!found) throw new InputScriptException($"{Source} line {step.Line}: no active control named '{OneLine.Quote(step.Target)}'");
         }
     }
 

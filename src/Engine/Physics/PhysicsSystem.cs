@@ -318,7 +318,7 @@ public sealed class PhysicsSystem : IEngineSystem
         {
             Pair pair = _pairs[i];
             if (pair.Stamp == _stamp) continue;
-            if (pair.IsTrigger) _events.Add(new PendingEvent(EventKind.TriggerExit, pair.A, pair.B, pair.Point));
+            if (pair.IsTrigger) _events.Add(new PendingEvent(EventKind.TriggerExit, pair.A, pair.B, pair.Point, Vector3.Zero));
             RemovePair(i);
         }
     }
@@ -358,7 +358,9 @@ public sealed class PhysicsSystem : IEngineSystem
             if (!trigger && !Simulated(a) && !Simulated(b)) return;
             _pairIndex.Add(key, _pairs.Count);
             _pairs.Add(new Pair(key, a, b, trigger, _stamp, point));
-            _events.Add(new PendingEvent(trigger ? EventKind.TriggerEnter : EventKind.CollisionEnter, a, b, point));
+            // The velocities at the moment of impact, before the contact holds a train.
+            Vector3 relative = (b.AttachedRigidbody?.Velocity ?? Vector3.Zero) - (a.AttachedRigidbody?.Velocity ?? Vector3.Zero);
+            _events.Add(new PendingEvent(trigger ? EventKind.TriggerEnter : EventKind.CollisionEnter, a, b, point, relative));
             isNew = true;
         }
         if (trigger) return;
@@ -372,6 +374,7 @@ public sealed class PhysicsSystem : IEngineSystem
         Rigidbody? body = self.AttachedRigidbody;
         RailTrain? train = body?.Train;
         if (body == null || train == null || other.AttachedRigidbody?.Train == train) return;
+        if (train.BlockingTag != null && other.AttachedRigidbody?.Train == null && !other.CompareTag(train.BlockingTag)) return;
         bool ahead = Vector3.Dot(point - body.Position, body.RailTangent) >= 0f;
         if (ahead) train.BlockedAhead = true;
         else train.BlockedBehind = true;
@@ -407,8 +410,8 @@ public sealed class PhysicsSystem : IEngineSystem
                     SendTrigger(e.B, e.A, Callback.OnTriggerExit);
                     break;
                 case EventKind.CollisionEnter:
-                    SendCollision(e.A, e.B, e.Point);
-                    SendCollision(e.B, e.A, e.Point);
+                    SendCollision(e.A, e.B, e.Point, e.RelativeVelocity);
+                    SendCollision(e.B, e.A, e.Point, -e.RelativeVelocity);
                     break;
             }
         }
@@ -435,11 +438,10 @@ public sealed class PhysicsSystem : IEngineSystem
         }
     }
 
-    private static void SendCollision(Collider self, Collider other, Vector3 point)
+    private static void SendCollision(Collider self, Collider other, Vector3 point, Vector3 relative)
     {
         Vector3 normal = Shapes.CenterOf(self) - point;
         normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
-        Vector3 relative = (other.AttachedRigidbody?.Velocity ?? Vector3.Zero) - (self.AttachedRigidbody?.Velocity ?? Vector3.Zero);
         Collision? collision = null;
         SendCollision(self.GameObject, self, other, point, normal, relative, ref collision);
         GameObject? bodyObject = self.AttachedRigidbody?.GameObject;
@@ -467,7 +469,8 @@ public sealed class PhysicsSystem : IEngineSystem
         CollisionEnter,
     }
 
-    private readonly record struct PendingEvent(EventKind Kind, Collider A, Collider B, Vector3 Point);
+    /// <summary>A contact or trigger change to deliver; <see cref="RelativeVelocity"/> is B's velocity relative to A's at the contact.</summary>
+    private readonly record struct PendingEvent(EventKind Kind, Collider A, Collider B, Vector3 Point, Vector3 RelativeVelocity);
 
     private readonly record struct Pair(long Key, Collider A, Collider B, bool IsTrigger, int Stamp, Vector3 Point);
 }

@@ -44,6 +44,12 @@ public sealed class RailTrain : Component
     /// <summary>Raised once each time the train runs into a buffer stop.</summary>
     public event Action<RailTrain>? BufferStopReached;
 
+    /// <summary>
+    /// When set, only solids with this tag, and other trains, hold the train; anything else solid it touches
+    /// (a platform edge, the ground, lineside scenery) it runs past. Unset, every solid holds it.
+    /// </summary>
+    public string? BlockingTag { get; set; }
+
     /// <summary>Something solid touches the train on its forward side (as of the last step); the chain will not move that way.</summary>
     public bool BlockedAhead { get; internal set; }
 

@@ -167,18 +167,27 @@ public sealed class PreferenceStore
     private void Load(string folder, Func<DateTime> utcNow)
     {
         var path = FilePath!;
-        string json;
+        string json = "";
+        string? error = null;
         try
         {
             Directory.CreateDirectory(folder);
             // A temp file is only ever a write that did not finish; the live file is still whole.
             PrefsFile.TryDelete(path + PrefsFile.TempSuffix);
-            if (!File.Exists(path))
+            switch (FileKinds.Of(path))
             {
-                _canSave = true;
-                return;
+                case FileKind.Missing:
+                    _canSave = true;
+                    return;
+                case FileKind.Directory or FileKind.Special:
+                    // Opening a pipe would wait for a writer for ever; a device may never end.
+                    error = "it is not a regular file";
+                    break;
+                default:
+                    if (new FileInfo(path).Length > TextFiles.MaxBytes) error = $"it is larger than the {TextFiles.Size(TextFiles.MaxBytes)} a preferences file may have";
+                    else if (!TextFiles.TryRead(path, out json, out string problem)) throw new IOException(problem);
+                    break;
             }
-            json = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -187,7 +196,7 @@ public sealed class PreferenceStore
             return;
         }
 
-        if (PrefsFile.TryParse(json, out var values, out var error))
+        if (error == null && PrefsFile.TryParse(json, out var values, out error))
         {
             foreach (var (key, value) in values) _values[key] = value;
             _canSave = true;

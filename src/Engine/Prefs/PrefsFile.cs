@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
+using Railvane.Engine.Core;
 
 namespace Railvane.Engine.Prefs;
 
@@ -50,36 +51,33 @@ internal static class PrefsFile
     public static bool TryParse(string json, out Dictionary<string, PrefValue> values, out string error)
     {
         values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        try
+        using JsonDocument? document = JsonText.Parse(json, ReadOptions, out JsonTextFault fault);
+        if (document == null)
         {
-            using var document = JsonDocument.Parse(json, ReadOptions);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            error = fault.Item.Length == 0 ? fault.Fault : $"{fault.Item}: {fault.Fault}";
+            return false;
+        }
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            error = "the top level is not an object";
+            return false;
+        }
+        foreach (var property in document.RootElement.EnumerateObject())
+        {
+            var element = property.Value;
+            if (element.ValueKind == JsonValueKind.String)
             {
-                error = "the top level is not an object";
+                values[property.Name] = PrefValue.Of(element.GetString()!);
+            }
+            else if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var number))
+            {
+                values[property.Name] = PrefValue.Of(number);
+            }
+            else
+            {
+                error = $"\"{Engine.Core.OneLine.Quote(property.Name)}\" is neither a whole number nor a string";
                 return false;
             }
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                var element = property.Value;
-                if (element.ValueKind == JsonValueKind.String)
-                {
-                    values[property.Name] = PrefValue.Of(element.GetString()!);
-                }
-                else if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var number))
-                {
-                    values[property.Name] = PrefValue.Of(number);
-                }
-                else
-                {
-                    error = $"\"{OneLine(property.Name)}\" is neither a whole number nor a string";
-                    return false;
-                }
-            }
-        }
-        catch (JsonException e)
-        {
-            error = OneLine(e.Message);
-            return false;
         }
         error = "";
         return true;
@@ -124,7 +122,8 @@ internal static class PrefsFile
             {
                 try
                 {
-                    File.Move(path, target, overwrite: false);
+                    if (Directory.Exists(path)) Directory.Move(path, target);
+                    else File.Move(path, target, overwrite: false);
                     return target;
                 }
                 catch (IOException) when (File.Exists(path) && (File.Exists(target) || Directory.Exists(target)))
@@ -150,5 +149,5 @@ internal static class PrefsFile
         }
     }
 
-    public static string OneLine(string message) => message.ReplaceLineEndings(" ");
+    public static string OneLine(string message) => Engine.Core.OneLine.Escape(message);
 }

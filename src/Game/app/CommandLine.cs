@@ -1,4 +1,5 @@
 using System.Globalization;
+using Railvane.Engine.Core;
 
 namespace Railvane.App;
 
@@ -54,10 +55,12 @@ public static class CommandLine
                     break;
                 case "--scene":
                     if (Value() is not string scene) return Missing(flag, "a scene name", out error);
+                    if (scene.Trim().Length == 0) return Missing(flag, "a scene name", out error, empty: true);
                     options = options with { Scene = scene };
                     break;
                 case "--route":
                     if (Value() is not string route) return Missing(flag, "a route file", out error);
+                    if (route.Trim().Length == 0) return Missing(flag, "a route file", out error, empty: true);
                     options = options with { RouteFile = route };
                     break;
                 case "--train":
@@ -68,18 +71,22 @@ public static class CommandLine
                     break;
                 case "--input":
                     if (Value() is not string input) return Missing(flag, "a file", out error);
+                    if (input.Trim().Length == 0) return Missing(flag, "a file", out error, empty: true);
                     options = options with { InputFile = input };
                     break;
                 case "--data-dir":
                     if (Value() is not string dir) return Missing(flag, "a folder", out error);
+                    if (dir.Trim().Length == 0) return Missing(flag, "a folder", out error, empty: true);
                     options = options with { DataDir = dir };
                     break;
                 case "--screenshot":
                     if (Value() is not string shot) return Missing(flag, "a PNG file", out error);
+                    if (shot.Trim().Length == 0) return Missing(flag, "a PNG file", out error, empty: true);
                     options = options with { ScreenshotFile = shot };
                     break;
                 case "--report":
                     if (Value() is not string report) return Missing(flag, "a file or -", out error);
+                    if (report.Trim().Length == 0) return Missing(flag, "a file or -", out error, empty: true);
                     options = options with { ReportFile = report };
                     break;
                 case "--seconds":
@@ -91,7 +98,7 @@ public static class CommandLine
                     options = options with { ScreenshotAt = at };
                     break;
                 default:
-                    error = $"unknown option '{flag}' (see --help)";
+                    error = $"unknown option '{OneLine.Quote(flag)}' (see --help)";
                     return false;
             }
         }
@@ -108,9 +115,9 @@ public static class CommandLine
         return true;
     }
 
-    private static bool Missing(string flag, string what, out string error)
+    private static bool Missing(string flag, string what, out string error, bool empty = false)
     {
-        error = $"{flag} needs {what}";
+        error = empty ? $"{flag} needs {what}; the value given is empty" : $"{flag} needs {what}";
         return false;
     }
 

@@ -28,7 +28,25 @@ public static class Launcher
             stdout.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        if (!DataFolder.TryResolve(options.DataDir, out string dataFolder, out string folderProblem))
+            return Fail(stderr, folderProblem, ExitBadInput);
 
+        // A run refused before it plays leaves no trace: not the data folder it made, nor the log it began there.
+        bool folderExisted = FileKinds.Of(dataFolder) != FileKind.Missing;
+        int code = ExitFailed;
+        try
+        {
+            code = Start(options, args, dataFolder, stdout, stderr, platform, routesFolder);
+            return code;
+        }
+        finally
+        {
+            if (code != ExitOk && !folderExisted) RemoveMadeFolder(dataFolder);
+        }
+    }
+
+    private static int Start(LaunchOptions options, IReadOnlyList<string> args, string dataFolder, TextWriter stdout, TextWriter stderr, Platform? platform, string? routesFolder)
+    {
         ScriptedInput? script = null;
         if (options.InputFile != null)
         {
@@ -41,22 +59,32 @@ public static class Launcher
                 return Fail(stderr, ex.Message, ExitBadInput);
             }
         }
-
-        if (!DataFolder.TryResolve(options.DataDir, out string dataFolder, out string folderProblem))
-            return Fail(stderr, folderProblem, ExitBadInput);
+        if (options.ReportFile != null && !StartChecks.TryReportTarget(options.ReportFile, out string reportProblem))
+            return Fail(stderr, reportProblem, ExitBadInput);
+        // The route's start must leave room for the chosen train, so the train is known before the route is read.
+        if (options.Train is int train) Train_Selection.SelectedTrain = train;
+        RouteLoad? route = null;
+        if (options.RouteFile != null)
+        {
+            route = RouteFile.Load(options.RouteFile, PlayerTrainLength.OfSelected());
+            if (!route.IsOk) return Fail(stderr, route.Error!.Message, ExitBadInput);
+        }
+        if (!options.Headless)
+        {
+            if (platform == null) return Fail(stderr, "this build has no window; use --headless", ExitFailed);
+            if (!platform.CheckDisplay(out string noDisplay)) return Fail(stderr, noDisplay, ExitFailed);
+        }
+        if (options.DataDir != null && !StartChecks.TryDataFolder(dataFolder, out string dataProblem))
+            return Fail(stderr, dataProblem, ExitBadInput);
 
         if (options.Verbose) Log.ConsoleLevel = LogLevel.Info;
         using LogFile? logFile = LogFile.Open(LogFile.PathIn(dataFolder), string.Join(' ', args));
 
-        if (options.Train is int train) Train_Selection.SelectedTrain = train;
-
         using var runtime = new Runtime();
         GameSetup.Install(runtime, new PreferenceStore(dataFolder), routesFolder);
         string firstScene = options.Scene ?? SceneCatalog.FirstScene;
-        if (options.RouteFile != null)
+        if (route != null)
         {
-            RouteLoad route = RouteFile.Load(options.RouteFile);
-            if (!route.IsOk) return Fail(stderr, route.Error!.Message, ExitBadInput);
             RouteCatalog.Register(runtime, route);
             firstScene = route.Route!.SceneName;
         }
@@ -66,15 +94,14 @@ public static class Launcher
         }
         if (!runtime.HasScene(firstScene))
         {
-            return Fail(stderr, $"unknown scene '{firstScene}' (scenes: {string.Join(", ", runtime.SceneNames.OrderBy(RouteCatalog.IsRouteScene).ThenBy(static n => n, StringComparer.Ordinal))})", ExitBadInput);
+            return Fail(stderr, $"unknown scene '{OneLine.Quote(firstScene)}' (scenes: {string.Join(", ", runtime.SceneNames.OrderBy(RouteCatalog.IsRouteScene).ThenBy(static n => n, StringComparer.Ordinal))})", ExitBadInput);
         }
 
         IBackend? backend;
         if (options.Headless) backend = new HeadlessBackend();
-        else if (platform == null) return Fail(stderr, "this build has no window; use --headless", ExitFailed);
         else
         {
-            backend = platform.OpenWindow(options, out string reason);
+            backend = platform!.OpenWindow(options, out string reason);
             if (backend == null) return Fail(stderr, reason, ExitFailed);
         }
         AudioSystem.Install(runtime, options.Headless || platform == null ? new NullAudioOutput() : platform.OpenAudio());
@@ -103,6 +130,23 @@ public static class Launcher
         return ExitOk;
     }
 
+    /// <summary>Removes a data folder this run made, when it holds nothing but this run's log.</summary>
+    private static void RemoveMadeFolder(string folder)
+    {
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            string log = LogFile.PathIn(folder);
+            if (Directory.EnumerateFileSystemEntries(folder).Any(e => e != log)) return;
+            if (File.Exists(log)) File.Delete(log);
+            Directory.Delete(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Someone else's folder now, or one we cannot touch: leave it.
+        }
+    }
+
     private static bool WriteReport(string target, RunReport report, Runtime runtime, GameHost host, TextWriter stdout, TextWriter stderr)
     {
         string json = report.ToJson(runtime.ActiveScene.Name, GlobalVariables.mGameState.ToString(), GameSetup.Figures(),
@@ -121,14 +165,14 @@ public static class Launcher
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Fail(stderr, $"cannot write report {target}: {ex.Message}", ExitFailed);
+            Fail(stderr, $"cannot write report {OneLine.Quote(target, 120)}: {ex.Message}", ExitFailed);
             return false;
         }
     }
 
     private static int Fail(TextWriter stderr, string reason, int code)
     {
-        stderr.WriteLine("railvane: " + reason);
+        stderr.WriteLine("railvane: " + OneLine.Escape(reason));
         return code;
     }
 }

@@ -6,5 +6,8 @@ namespace Railvane.App;
 /// <summary>Opens the window for a windowed run; null means the machine cannot show one (reason given).</summary>
 public delegate IBackend? WindowFactory(LaunchOptions options, out string reason);
 
-/// <summary>What the entry point plugs in for a windowed run: the window backend and the sound device.</summary>
-public sealed record Platform(WindowFactory OpenWindow, Func<IAudioOutput> OpenAudio);
+/// <summary>Whether a window could open here at all; false with a one-line reason. Asked before anything else is set up.</summary>
+public delegate bool DisplayCheck(out string reason);
+
+/// <summary>What the entry point plugs in for a windowed run: the display check, the window backend and the sound device.</summary>
+public sealed record Platform(DisplayCheck CheckDisplay, WindowFactory OpenWindow, Func<IAudioOutput> OpenAudio);

@@ -1,16 +1,15 @@
 using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.Prefs;
-using Railvane.Level;
 
 namespace Railvane.App;
 
 /// <summary>
 /// Listens to a run and writes down what happened for the report: every scene that became
-/// active, every game-state change, every preference write, every logged error and what happened on the line
-/// (junctions taken, red signals run).
+/// active, every game-state change, every preference write, every logged error and what the level
+/// reports (crashes, junctions taken, signals run, warnings).
 /// </summary>
-public sealed class RunRecorder : IDisposable
+public sealed class RunRecorder : IDisposable, ILevelEventListener
 {
     private readonly Runtime _runtime;
     private eGAME_STATE _lastState;
@@ -23,7 +22,7 @@ public sealed class RunRecorder : IDisposable
         runtime.SceneLoaded += OnSceneLoaded;
         PlayerPrefs.Written += OnPrefWritten;
         Log.AddListener(OnLog);
-        LevelEvents.Raised += OnLevelEvent;
+        LevelEvents.AddListener(this);
     }
 
     public RunReport Report { get; } = new();
@@ -49,14 +48,14 @@ public sealed class RunRecorder : IDisposable
         _runtime.SceneLoaded -= OnSceneLoaded;
         PlayerPrefs.Written -= OnPrefWritten;
         Log.RemoveListener(OnLog);
-        LevelEvents.Raised -= OnLevelEvent;
+        LevelEvents.RemoveListener(this);
     }
+
+    public void OnLevelEvent(string kind, string detail) => Report.Add(Time.UnscaledTime, kind, detail);
 
     private void OnSceneLoaded(Scene scene) => Report.Add(Time.UnscaledTime, "scene", scene.Name);
 
     private void OnPrefWritten(string key, string value) => Report.Add(Time.UnscaledTime, "pref", key + "=" + value);
-
-    private void OnLevelEvent(string kind, string detail) => Report.Add(Time.UnscaledTime, kind, detail);
 
     private void OnLog(LogLevel level, string message)
     {

@@ -164,9 +164,9 @@ public static class PropMeshes
     /// <summary>
     /// A platform along -Z of <paramref name="lengthM"/> centred on the origin: its edge on x = 0 facing the track on the
     /// -X side, top <see cref="PlatformHeightM"/> above rail level, stretching <paramref name="widthM"/> to +X, with the
-    /// yellow line, a canopy on posts, benches and lamp posts.
+    /// yellow line, a canopy on posts, benches and lamp posts; a long platform comes in several meshes.
     /// </summary>
-    public static Mesh Platform(float lengthM = 120f, float widthM = 6f)
+    public static List<Mesh> Platform(float lengthM = 120f, float widthM = 6f)
     {
         var b = new MeshBuilder();
         var slab = new Color(0.70f, 0.69f, 0.66f);
@@ -200,7 +200,7 @@ public static class PropMeshes
             b.AddBox(new Vector3(widthM * 0.7f - 0.3f, top + 4.25f, z), new Vector3(0.8f, 0.12f, 0.25f), Steel);
             b.AddBox(new Vector3(widthM * 0.7f - 0.55f, top + 4.14f, z), new Vector3(0.35f, 0.08f, 0.2f), new Color(1f, 0.97f, 0.85f));
         }
-        return b.Build("Platform");
+        return b.BuildChunks("Platform");
     }
 
     /// <summary>Platform top above rail level.</summary>
@@ -282,17 +282,91 @@ public static class PropMeshes
         return new BarrierArt(b.Build("BarrierPost"), boom.Build("BarrierBoom"), new Vector3(0.3f, 1.15f, 0f));
     }
 
-    /// <summary>A speed-limit board: a white plate with a red rim on a post, facing +Z; the number goes on <see cref="SignFaceCentre"/>.</summary>
-    public static Mesh SpeedSign()
+    /// <summary>Length of <see cref="TractorAndTrailer"/>, front to back.</summary>
+    public const float TractorAndTrailerLengthM = 11f;
+
+    /// <summary>A farm tractor towing a loaded trailer, front toward -Z, centred on the origin.</summary>
+    public static Mesh TractorAndTrailer()
     {
         var b = new MeshBuilder();
-        b.AddCylinder(Vector3.Zero, Vector3.UnitY * 2.2f, 0.05f, 6, Steel);
-        b.AddBox(new Vector3(0f, 2.55f, 0f), new Vector3(0.9f, 0.7f, 0.06f), new Color(0.80f, 0.10f, 0.10f));
-        b.AddBox(new Vector3(0f, 2.55f, 0.01f), new Vector3(0.78f, 0.58f, 0.06f), new Color(0.97f, 0.97f, 0.95f));
-        return b.Build("SpeedSign");
+        var paint = new Color(0.16f, 0.52f, 0.20f);
+        var tyre = new Color(0.07f, 0.07f, 0.07f);
+        float front = -TractorAndTrailerLengthM * 0.5f;
+        // Tractor: bonnet, cab, big rear wheels, small front wheels.
+        b.AddBox(new Vector3(0f, 1.15f, front + 1.1f), new Vector3(1.1f, 0.9f, 2.0f), paint);
+        b.AddBox(new Vector3(0f, 1.9f, front + 2.7f), new Vector3(1.6f, 1.6f, 1.4f), paint);
+        b.AddBox(new Vector3(0f, 2.0f, front + 2.7f), new Vector3(1.64f, 0.9f, 1.2f), DarkGlass);
+        b.AddBox(new Vector3(0f, 2.75f, front + 2.7f), new Vector3(1.8f, 0.1f, 1.6f), new Color(0.9f, 0.9f, 0.88f));
+        foreach (float x in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            b.AddCylinder(new Vector3(x * 0.75f - 0.25f, 0.9f, front + 2.9f), Vector3.UnitX * 0.5f, 0.9f, 12, tyre);
+            b.AddCylinder(new Vector3(x * 0.65f - 0.15f, 0.5f, front + 0.7f), Vector3.UnitX * 0.3f, 0.5f, 10, tyre);
+        }
+        // Trailer piled with bales.
+        float trailer = front + 4.2f;
+        b.AddBox(new Vector3(0f, 1.05f, trailer + 3.3f), new Vector3(2.3f, 0.25f, 6.4f), new Color(0.55f, 0.18f, 0.12f));
+        for (int i = 0; i < 3; i++)
+        {
+            b.AddBox(new Vector3(-0.55f, 1.75f, trailer + 1.2f + i * 2.1f), new Vector3(1.0f, 1.1f, 1.9f), new Color(0.86f, 0.74f, 0.38f));
+            b.AddBox(new Vector3(0.55f, 1.75f, trailer + 1.2f + i * 2.1f), new Vector3(1.0f, 1.1f, 1.9f), new Color(0.82f, 0.70f, 0.34f));
+        }
+        foreach (float x in (ReadOnlySpan<float>)[-1.05f, 1.05f])
+            b.AddCylinder(new Vector3(x - 0.15f, 0.5f, trailer + 3.6f), Vector3.UnitX * 0.3f, 0.5f, 10, tyre);
+        return b.Build("TractorAndTrailer");
     }
 
-    public static readonly Vector3 SignFaceCentre = new(0f, 2.55f, 0.045f);
+    /// <summary>A platelayers' trolley standing on the rails: a plank deck on four small wheels, with tools and a red flag.</summary>
+    public static Mesh PlatelayersTrolley()
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0f, 0.55f, 0f), new Vector3(1.9f, 0.12f, 2.4f), Wood);
+        foreach (float x in (ReadOnlySpan<float>)[-0.72f, 0.72f])
+        {
+            foreach (float z in (ReadOnlySpan<float>)[-0.8f, 0.8f]) b.AddCylinder(new Vector3(x - 0.04f, 0.24f, z), Vector3.UnitX * 0.08f, 0.25f, 10, Steel);
+        }
+        b.AddBox(new Vector3(0.3f, 0.8f, 0.2f), new Vector3(0.9f, 0.4f, 0.6f), new Color(0.85f, 0.55f, 0.10f));
+        b.AddBox(new Vector3(-0.4f, 0.66f, -0.3f), new Vector3(0.12f, 0.1f, 1.6f), Steel);
+        b.AddCylinder(new Vector3(-0.8f, 0.6f, -1.1f), Vector3.UnitY * 1.6f, 0.03f, 6, Wood);
+        b.AddBox(new Vector3(-0.6f, 2.0f, -1.1f), new Vector3(0.45f, 0.3f, 0.02f), new Color(0.9f, 0.1f, 0.1f));
+        return b.Build("PlatelayersTrolley");
+    }
+
+    /// <summary>A heap of fallen rocks across the rails.</summary>
+    public static Mesh FallenRocks()
+    {
+        var b = new MeshBuilder();
+        var rock = new Color(0.50f, 0.47f, 0.44f);
+        var dark = new Color(0.38f, 0.36f, 0.34f);
+        b.AddBox(new Vector3(-0.5f, 0.5f, 0.1f), new Vector3(1.6f, 1.0f, 1.4f), rock, Quaternion.CreateFromYawPitchRoll(0.4f, 0.1f, 0.2f));
+        b.AddBox(new Vector3(0.8f, 0.4f, -0.4f), new Vector3(1.2f, 0.8f, 1.1f), dark, Quaternion.CreateFromYawPitchRoll(-0.6f, 0.2f, -0.1f));
+        b.AddBox(new Vector3(0.2f, 0.95f, 0.6f), new Vector3(0.9f, 0.7f, 0.9f), rock, Quaternion.CreateFromYawPitchRoll(1.1f, -0.2f, 0.3f));
+        b.AddBox(new Vector3(1.3f, 0.3f, 0.7f), new Vector3(0.6f, 0.5f, 0.6f), dark, Quaternion.CreateFromYawPitchRoll(0.3f, 0.4f, 0f));
+        return b.Build("FallenRocks");
+    }
+
+    /// <summary>A speed-limit board's post and frame, facing +Z; the board's face (<see cref="SpeedBoardFace"/>) goes on <see cref="SignFaceCentre"/>.</summary>
+    public static Mesh SpeedSignPost()
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(Vector3.Zero, Vector3.UnitY * SignFaceCentre.Y, 0.06f, 6, Steel);
+        b.AddBox(new Vector3(0f, SignFaceCentre.Y, -0.05f), new Vector3(SignFaceSize.X + 0.04f, SignFaceSize.Y + 0.04f, 0.04f), Steel);
+        return b.Build("SpeedSignPost");
+    }
+
+    public static readonly Vector3 SignFaceCentre = new(0f, 3.1f, 0f);
+    public static readonly Vector2 SignFaceSize = new(1.7f, 1.3f);
+
+    /// <summary>The face of a speed-limit board for one limit: a white plate in a red rim with the number in black, centred on the origin facing +Z.</summary>
+    public static Mesh SpeedBoardFace(int limit)
+    {
+        var b = new MeshBuilder();
+        b.AddBox(Vector3.Zero, new Vector3(SignFaceSize.X, SignFaceSize.Y, 0.05f), new Color(0.82f, 0.08f, 0.08f));
+        b.AddBox(new Vector3(0f, 0f, 0.01f), new Vector3(SignFaceSize.X - 0.16f, SignFaceSize.Y - 0.16f, 0.05f), new Color(0.98f, 0.98f, 0.96f));
+        int digits = Math.Clamp(limit, 0, 999).ToString(System.Globalization.CultureInfo.InvariantCulture).Length;
+        float height = MathF.Min(0.85f, (SignFaceSize.X - 0.34f) / (digits * 0.5f + (digits - 1) * 0.18f));
+        b.AddMesh(SignNumber(limit, height), Matrix4x4.CreateTranslation(0f, 0f, 0.045f));
+        return b.Build("SpeedBoardFace" + limit);
+    }
 
     /// <summary>A number in bar digits, centred on the origin in the XY plane facing +Z, to put on a speed sign's face.</summary>
     public static Mesh SignNumber(int value, float heightM = 0.4f)

@@ -309,8 +309,11 @@ public static class TerrainMeshes
         return result;
     }
 
-    /// <summary>A road along its centre line (from <see cref="TerrainShape.AddRoad"/>): asphalt, edge lines and centre dashes.</summary>
-    public static Mesh Road(string name, IReadOnlyList<Vector3> centreLine, float halfWidthM = 3.2f)
+    /// <summary>
+    /// A road along its centre line (from <see cref="TerrainShape.AddRoad"/>): asphalt, edge lines and centre dashes;
+    /// a long road comes in several meshes.
+    /// </summary>
+    public static List<Mesh> Road(string name, IReadOnlyList<Vector3> centreLine, float halfWidthM = 3.2f)
     {
         TrackSample[] samples = TrackPathSampler.FromPoints(centreLine);
         // Roads lie flat across, whatever their slope along.
@@ -333,7 +336,7 @@ public static class TerrainMeshes
             TrackSample s = TrackPathSampler.At(samples, d + 1.5f);
             b.AddQuad(s.Position + s.Up * 0.075f, new Vector2(0.15f, 3f), RoadPaint, MathUtil.LookRotation(s.Forward, s.Up));
         }
-        return b.Build(name);
+        return b.BuildChunks(name);
     }
 
     /// <summary>

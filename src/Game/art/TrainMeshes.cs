@@ -49,12 +49,16 @@ public static class TrainMeshes
         return trains;
     }
 
+    /// <summary>The coaches a train can pull, fewest and most.</summary>
+    public const int MinCoaches = 3;
+    public const int MaxCoaches = 5;
+
     /// <summary>Train <paramref name="number"/> (1…5) with <paramref name="coaches"/> coaches (3…5; 0 = its usual number).</summary>
     public static TrainArt Build(int number, int coaches = 0)
     {
         int index = Index(number);
         if (coaches == 0) coaches = DefaultCoaches[index];
-        if (coaches < 3 || coaches > 5) throw new ArgumentOutOfRangeException(nameof(coaches), $"A train takes 3 to 5 coaches; {coaches} asked for.");
+        if (coaches < MinCoaches || coaches > MaxCoaches) throw new ArgumentOutOfRangeException(nameof(coaches), $"A train takes {MinCoaches} to {MaxCoaches} coaches; {coaches} asked for.");
         TrainLivery livery = Liveries[index];
         var cars = new CarArt[coaches + 1];
         float front = 0f;

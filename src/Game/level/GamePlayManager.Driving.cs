@@ -77,7 +77,7 @@ public sealed partial class GamePlayManager
     /// <summary>The next of the four selectable views, unless a track zone holds the camera.</summary>
     public void OnChangeCameraButtonClick()
     {
-        if (isStaticCamera) return;
+        if (isStaticCamera || zoneCamerasHolding > 0) return;
         iCameraCurrentView++;
         if (iCameraCurrentView > 3) iCameraCurrentView = 0;
         SetCameraMode(iCameraCurrentView);

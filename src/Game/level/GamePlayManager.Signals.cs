@@ -6,7 +6,6 @@ namespace Railvane.Level;
 public sealed partial class GamePlayManager
 {
     public const int SignalPenaltyXp = 100;
-    public const float WarningSeconds = 1.5f;
 
     private static readonly Color SignalWarningColor = Color.FromBytes(255, 70, 60);
 
@@ -20,16 +19,5 @@ public sealed partial class GamePlayManager
         if (!levelManager.LevelMode) return;
         SetWarningText("Signal crossed -50xp", SignalWarningColor, 0);
         mi_XPPoint = Math.Max(0, mi_XPPoint - SignalPenaltyXp);
-    }
-
-    /// <summary>Shows a line on the warning text in a colour; it is cleared 1.5 s later whatever the delay.</summary>
-    public void SetWarningText(string _str, Color _color, int delay)
-    {
-        if (_WarningText == null) return;
-        CancelInvoke(nameof(disableWaringingText));
-        _WarningText.Content = _str;
-        _WarningText.RectTransform.AnchoredPosition = System.Numerics.Vector2.Zero;
-        _WarningText.Color = _color;
-        Invoke(nameof(disableWaringingText), WarningSeconds);
     }
 }

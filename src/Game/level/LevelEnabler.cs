@@ -102,7 +102,8 @@ public sealed class LevelEnabler : Component
                 else if (name == LevelHud.ReverseBtn && !manager.IsInstructionAvlaiable) GlobalVariables.mGameState = eGAME_STATE.GamePlay;
                 break;
             case eGAME_STATE.Pause:
-                if (name == LevelButtons.Resume) manager.ClosePausePopUp();
+                // The pause key (P, Start) and the back key (Escape) resume as the page's button does.
+                if (name is LevelButtons.Resume or LevelHud.PauseButton or BackButton) manager.ClosePausePopUp();
                 else if (name == LevelButtons.Retry) manager.OnRetryClick();
                 else if (name == LevelButtons.Home) manager.OnHomeClick();
                 break;

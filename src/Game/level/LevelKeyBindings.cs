@@ -7,9 +7,9 @@ namespace Railvane.Level;
 /// <summary>
 /// The level's keys and gamepad, bound to the HUD's named controls for as long as the HUD is live:
 /// W/S or Up/Down move the throttle, Space holds the brake, R reverses, H holds the horn, L lights,
-/// C camera, A/D or Left/Right choose the junction branch, P pauses. Gamepad: left stick up/down for the
-/// throttle, A brake, X horn, B reverse, the shoulders for the junction, Start to pause.
-/// Escape, the back button, is read by the level itself.
+/// C camera, A/D or Left/Right choose the junction branch, P pauses and resumes. Gamepad: left stick up/down
+/// for the throttle, A brake, X horn, B reverse, the shoulders for the junction, Start to pause and resume.
+/// Escape, the back button, is read by the level itself (it also resumes from the pause page).
 /// </summary>
 public sealed class LevelKeyBindings : Component
 {

@@ -1,6 +1,6 @@
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
-using Railvane.Level;
+using Railvane.GameState;
 
 namespace Railvane.Train;
 

@@ -23,6 +23,8 @@ public static class TrainBuilder
 
     [KeptAcrossRuns("train meshes built from the fixed art templates: the same whichever run asks first")]
     private static readonly Dictionary<(int Art, int Coaches), TrainArt> ArtCache = [];
+    [KeptAcrossRuns("a template that builds a fresh burst each time; it holds nothing of a run")]
+    private static readonly Template CrashEffect = CrashBurst.Template();
     [KeptAcrossRuns("a shared material, never changed once made")]
     private static readonly Material LensOff = new("HeadLightOff") { Tint = new Color(0.55f, 0.55f, 0.5f) };
     [KeptAcrossRuns("a shared material, never changed once made")]
@@ -74,6 +76,7 @@ public static class TrainBuilder
         head.Mass = HeadMassKg;
         head.UseGravity = false;
         RailTrain rail = root.AddComponent<RailTrain>();
+        rail.BlockingTag = ObstacleTag;
         rail.AddBody(head, 0f);
         TrainMovementScript movement = root.AddComponent<TrainMovementScript>();
         TrainWheels wheels = root.AddComponent<TrainWheels>();
@@ -99,7 +102,7 @@ public static class TrainBuilder
             carBodies.Add(body);
             carObject.AddComponent<MeshRenderer>().Mesh = car.Body;
             AddHull(carObject, car);
-            if (!lead) carObject.AddComponent<TrainCollisionHandler>();
+            if (!lead) carObject.AddComponent<TrainCollisionHandler>()._Particle = CrashEffect;
             if (lead)
             {
                 movement._EngineRigidBody = body;
@@ -142,6 +145,7 @@ public static class TrainBuilder
         // The engine's handler is made last so that it starts last: the crash recovery reaches it as the latest one.
         TrainCollisionHandler engine = movement._EngineRigidBody!.GameObject.AddComponent<TrainCollisionHandler>();
         engine.IsEngine = true;
+        engine._Particle = CrashEffect;
         movement._scrEngineColliderScript = engine;
         movement._iConstantForMoveVelocity = def.ConstantForMoveVelocity;
         movement._fMaxSpeedOfTrain = def.MaxSpeedOfTrain;

@@ -1,32 +1,67 @@
+using System.Numerics;
 using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
 using Railvane.Level;
+using Railvane.Sound;
 
 namespace Railvane.Train;
 
 /// <summary>
-/// The trigger handler of a car of the player's train. The engine's handler (<see cref="IsEngine"/>) acts on the
-/// markers it enters: speed limits, the station-stop marker it is inside (which the train's station check
-/// consumes), the platform side, the start markers of computer-driven trains and road cars, junction offers
-/// and signals. Horn zones, camera zones, instructions and crashes are not handled here yet.
+/// The trigger and contact handler of a car of the player's train. The engine's handler (<see cref="IsEngine"/>)
+/// acts on every marker it enters or leaves (the dispatch below); every car's handler turns a solid contact with
+/// an obstacle during play into a crash.
 /// </summary>
-public sealed class TrainCollisionHandler : Component
+public sealed partial class TrainCollisionHandler : Component
 {
+    public const string DefaultObstacleTag = "Obstacle";
+
+    private static TrainCollisionHandler? _mee;
+    private static Collider? _finalStopCol;
+    private static Collider? _disabledCollider;
+    private static Collider? _aiMovingTrainCollider;
+
     /// <summary>The handler that started last.</summary>
-    public static TrainCollisionHandler? mee;
+    public static TrainCollisionHandler? mee
+    {
+        get => Alive(_mee);
+        set => _mee = value;
+    }
 
     /// <summary>The station-stop marker the engine last drove through without stopping.</summary>
-    public static Collider? finalStopCol;
+    public static Collider? finalStopCol
+    {
+        get => Alive(_finalStopCol);
+        set => _finalStopCol = value;
+    }
+
+    /// <summary>The obstacle collider switched off by the last crash.</summary>
+    public static Collider? disabledCollider
+    {
+        get => Alive(_disabledCollider);
+        set => _disabledCollider = value;
+    }
+
+    /// <summary>The collider of the computer-driven train hit by the last crash, or none.</summary>
+    public static Collider? AiMovingTrainCollider
+    {
+        get => Alive(_aiMovingTrainCollider);
+        set => _aiMovingTrainCollider = value;
+    }
 
     /// <summary>Puts this type's statics back to their values at process start (<see cref="Railvane.App.ProcessState"/>).</summary>
     internal static void ResetStatics()
     {
-        mee = null;
-        finalStopCol = null;
+        _mee = null;
+        _finalStopCol = null;
+        _disabledCollider = null;
+        _aiMovingTrainCollider = null;
     }
 
     public bool IsEngine;
+
+    /// <summary>Not read by the handler; kept for the scene's designer.</summary>
+    public bool isAI;
 
     /// <summary>The engine is inside a station-stop marker.</summary>
     public bool mb_IsStationTriggered;
@@ -37,80 +72,69 @@ public sealed class TrainCollisionHandler : Component
     /// <summary>The station-stop marker currently entered.</summary>
     public Collider? _cCollider;
 
+    /// <summary>Objects with this tag crash the train.</summary>
+    public string _sObstacleTag = DefaultObstacleTag;
+
+    /// <summary>The crash effect, made at the contact point.</summary>
+    public Template? _Particle;
+
     protected override void Start() => mee = this;
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!IsEngine) return;
-        _TriggerScript = other.GetComponent<TriggerPropertiesForTrain>();
-        if (_TriggerScript == null) return;
-        switch (_TriggerScript.mTriggerState)
-        {
-            case eTRIGGER_STATE.SpeedLimiter:
-                TrainMovementScript.Instance?.ResetSpeedLimiterValues(_TriggerScript.SpeedLimit);
-                break;
-            case eTRIGGER_STATE.StationStop:
-                mb_IsStationTriggered = true;
-                _cCollider = other;
-                break;
-            case eTRIGGER_STATE.AITrainStart or eTRIGGER_STATE.AICarStart:
-                other.GetComponent<TrainAIEnableOnTrigger>()?.OnTriggerToEnableAIMovement();
-                break;
-            case eTRIGGER_STATE.DirectionChangeEnable:
-                Log.Info("--Triggers.. DirectionChangeEnable:: " + Name + " : this");
-                if (GamePlayManager.Instance is GamePlayManager offer)
-                {
-                    offer.PathChanger_obj = other.Transform.Parent?.GameObject;
-                    offer.ResetDirectionChangeValue(_TriggerScript.mb_IsFakeDirectionAvalaiable ? _TriggerScript.mFakeDirection : _TriggerScript.mDirection);
-                }
-                break;
-            case eTRIGGER_STATE.DirectionChangeDisable:
-                if (GamePlayManager.Instance is GamePlayManager withdraw)
-                {
-                    withdraw.PathChanger_obj = null;
-                    if (LevelEnabler.TrainDirection == 1) withdraw.ResetDirectionChangeValue(eDIRECTION_TO_CHANGE.None);
-                    else if (LevelEnabler.TrainDirection == -1) withdraw.ResetDirectionChangeValue(_TriggerScript.mDirection);
-                }
-                break;
-            case eTRIGGER_STATE.TrainSignalAlert:
-                other.GetComponent<TrainSignalHandler>()?.SetSignalToRed();
-                BoxCollider? alert = other.GetComponent<BoxCollider>();
-                if (alert != null) alert.Enabled = false;
-                break;
-            case eTRIGGER_STATE.TrainSignalAlertExit:
-                if (GamePlayManager.Instance is GamePlayManager signalRun)
-                {
-                    signalRun.OnSignalBroke();
-                    LevelEvents.Raise(LevelEvents.Signal, other.Name + " passed at red");
-                }
-                break;
-            case eTRIGGER_STATE.LeftTrainStationTrigger or eTRIGGER_STATE.RightTrainStationTrigger:
-                if (GamePlayManager.Instance is GamePlayManager manager)
-                    manager.mb_IsStationLeftSide = _TriggerScript.mTriggerState == eTRIGGER_STATE.LeftTrainStationTrigger;
-                break;
-        }
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (!IsEngine) return;
-        _TriggerScript = other.GetComponent<TriggerPropertiesForTrain>();
-        if (_TriggerScript == null || _TriggerScript.mTriggerState != eTRIGGER_STATE.StationStop) return;
-        // A marker switched off after a completed stop also reports the engine leaving; only a live one was driven through.
-        if (_cCollider == other && other.Enabled)
-        {
-            // Driven through without the stop: the marker stays off until the crash recovery re-arms it.
-            other.Enabled = false;
-            finalStopCol = other;
-            Log.Info("++_cColliderToEnable:OnTriggerExit: " + other.Name);
-            _cCollider = null;
-        }
-        mb_IsStationTriggered = false;
-    }
 
     /// <summary>Switches off the station-stop marker the engine is in, so the same stop cannot count twice.</summary>
     public void DisableCollider()
     {
         if (_cCollider != null) _cCollider.Enabled = false;
     }
+
+    /// <summary>After a crash the train is put back: the stop markers it was in or drove through are live again.</summary>
+    public void EnableCollider()
+    {
+        if (_cCollider != null) _cCollider.Enabled = true;
+        Log.Info("++EnableCollider: ");
+        if (finalStopCol is Collider missed)
+        {
+            Log.Info("++_cColliderToEnable: " + missed.Name);
+            missed.Enabled = true;
+        }
+    }
+
+    public void lFailCall() => GamePlayManager.Instance?.OnLevelFailed();
+
+    /// <summary>A copy of the crash effect at <paramref name="pos"/>, riding on this car.</summary>
+    public void CreateParticleOnCollision(Vector3 pos)
+    {
+        if (_Particle == null) return;
+        GameObject.Instantiate(_Particle, pos, Quaternion.Identity, Transform);
+    }
+
+    /// <summary>Lets go of the brake and sets the throttle half open; for delayed calls by name.</summary>
+    public void ApplySpeed()
+    {
+        TrainBreakScript.Instance?.PostBreak();
+        if (GamePlayManager.Instance is GamePlayManager manager) manager.f_DiffInSpeed = 0.5f;
+        Log.Info("-- Apply speed now::");
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (GlobalVariables.mGameState != eGAME_STATE.GamePlay || collision.Tag != _sObstacleTag) return;
+        Collider obstacle = collision.Collider;
+        // Easing onto the buffers at a walking pace is how a train stops at the end of a line, not a crash.
+        if (obstacle.GetComponent<BufferStopObstacle>() is BufferStopObstacle buffer && collision.RelativeVelocity.Length() <= buffer.WalkingPaceMps) return;
+
+        SoundController.Instance?.TrainCrash();
+        CreateParticleOnCollision(collision.GetContact(0).Point);
+        obstacle.Enabled = false;
+        disabledCollider = obstacle;
+        Log.Info("--ObstacleName: " + obstacle.Name);
+        LevelEvents.Raise(LevelEvents.Crash, obstacle.Name);
+        if (obstacle.Transform.Parent?.GameObject.GetComponent<AIWayPointMovement>() is AIWayPointMovement train)
+        {
+            AiMovingTrainCollider = obstacle;
+            train.mb_IsStart = false;
+        }
+        lFailCall();
+    }
+
+    private static T? Alive<T>(T? component) where T : Component => component != null && component.IsAlive ? component : null;
 }

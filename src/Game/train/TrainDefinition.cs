@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Railvane.Engine.Core;
 using Railvane.GameState;
 
 namespace Railvane.Train;
@@ -75,15 +76,9 @@ public static class TrainContent
         for (int i = 0; i < TrainCount; i++)
         {
             string path = Path.Combine(folder, FileNameOf(i + 1));
-            string text;
-            try
+            if (!TextFiles.TryRead(path, out string text, out string problem))
             {
-                text = File.ReadAllText(path);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                string reason = ex is FileNotFoundException or DirectoryNotFoundException ? "no such file" : ex.Message;
-                error = $"{FileNameOf(i + 1)}: cannot read {path}: {reason}";
+                error = $"{FileNameOf(i + 1)}: cannot read {OneLine.Quote(path, 120)}: {problem}";
                 trains = [];
                 return false;
             }
@@ -102,16 +97,8 @@ public static class TrainContent
     {
         train = null;
         error = "";
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException ex)
-        {
-            error = $"{fileName}: not JSON (line {(ex.LineNumber ?? 0) + 1})";
-            return false;
-        }
+        JsonDocument? document = JsonText.Parse(json, JsonText.Lenient, out JsonTextFault refused);
+        if (document == null) return Fail(fileName, refused.Item, refused.Fault, out error);
         using (document)
         {
             error = "";
@@ -119,7 +106,7 @@ public static class TrainContent
             if (root.ValueKind != JsonValueKind.Object) return Fail(fileName, "", "must be an object", out error);
             foreach (JsonProperty p in root.EnumerateObject())
             {
-                if (Array.IndexOf(Fields, p.Name) < 0) return Fail(fileName, p.Name, "is not a train field", out error);
+                if (Array.IndexOf(Fields, p.Name) < 0) return Fail(fileName, OneLine.Quote(p.Name), "is not a train field", out error);
             }
             if (!Text(root, "name", out string name, out string fault)
                 || !Whole(root, "art", 1, TrainCount, out int art, out fault)

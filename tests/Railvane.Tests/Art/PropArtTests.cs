@@ -16,17 +16,20 @@ public sealed class PropArtTests
         grounded.Add(PropMeshes.StationBuilding());
         grounded.Add(PropMeshes.CatenaryPole());
         grounded.Add(PropMeshes.TelegraphPole());
-        grounded.Add(PropMeshes.SpeedSign());
+        grounded.Add(PropMeshes.SpeedSignPost());
+        grounded.Add(PropMeshes.TractorAndTrailer());
+        grounded.Add(PropMeshes.PlatelayersTrolley());
+        grounded.Add(PropMeshes.FallenRocks());
         grounded.Add(PropMeshes.Signal().Post);
         grounded.Add(PropMeshes.Barrier().Post);
         var others = new List<Mesh>
         {
-            PropMeshes.Rock(palette), PropMeshes.Platform(), PropMeshes.SignNumber(120), PropMeshes.Signal().Lens, PropMeshes.Barrier().Boom,
+            PropMeshes.Rock(palette), PropMeshes.Platform().Single(), PropMeshes.SignNumber(120), PropMeshes.SpeedBoardFace(60), PropMeshes.Signal().Lens, PropMeshes.Barrier().Boom,
             PropMeshes.TunnelPortal(), PropMeshes.BridgeDeck(), PropMeshes.BridgePier(8f),
         };
         foreach (Mesh m in grounded.Concat(others)) ArtChecks.WindingMatchesNormals(m);
         foreach (Mesh m in grounded) ArtChecks.SeenSurfacesFaceTheViewer(m);
-        ArtChecks.SeenSurfacesFaceTheViewer(PropMeshes.Platform(40f));
+        ArtChecks.SeenSurfacesFaceTheViewer(PropMeshes.Platform(40f).Single());
         ArtChecks.SeenSurfacesFaceTheViewer(TrackMeshes.BufferStop());
         // Things that stand on the ground start at it (foundations may sink a little into it).
         Assert.All(grounded, m => Assert.InRange(m.Bounds.Min.Y, -0.7f, 0.01f));
@@ -62,5 +65,14 @@ public sealed class PropArtTests
         Assert.InRange(barrier.Boom.Bounds.Max.X, 5.9f, 6.1f);
         Assert.True(barrier.Boom.Bounds.Max.Y < 0.2f && barrier.Boom.Bounds.Min.Y > -0.2f, "the boom turns about its own origin");
         Assert.InRange(barrier.Pivot.Y, 0.8f, 1.6f);
+    }
+
+    [Fact]
+    public void A_platform_longer_than_one_mesh_holds_comes_in_meshes_that_each_fit()
+    {
+        List<Mesh> parts = PropMeshes.Platform(12000f);
+
+        Assert.True(parts.Count > 1, $"a 12 km platform came as {parts.Count} mesh");
+        Assert.All(parts, static m => Assert.InRange(m.VertexCount, 3, Mesh.MaxVertices));
     }
 }

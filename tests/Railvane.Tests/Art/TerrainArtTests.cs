@@ -87,7 +87,7 @@ public sealed class TerrainArtTests
         var plan = new[] { new Vector2(crossing.Position.X - across.X * 60f, crossing.Position.Z - across.Z * 60f), new Vector2(crossing.Position.X + across.X * 60f, crossing.Position.Z + across.Z * 60f) };
 
         Vector3[] road = shape.AddRoad(plan);
-        Mesh mesh = TerrainMeshes.Road("road", road);
+        Mesh mesh = TerrainMeshes.Road("road", road).Single();
 
         foreach (Vector3 p in road) Assert.InRange(shape.HeightAt(p.X, p.Z) - p.Y, -0.05f, 0.05f);
         Vector3 middle = road.MinBy(p => Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(crossing.Position.X, crossing.Position.Z)));
@@ -95,6 +95,18 @@ public sealed class TerrainArtTests
         ArtChecks.WindingMatchesNormals(mesh);
         Assert.Contains(mesh.Colors, c => c == TerrainMeshes.RoadPaint);
         ArtChecks.WindingMatchesNormals(TerrainMeshes.LevelCrossing(0f, 4.5f));
+    }
+
+    [Fact]
+    public void A_road_longer_than_one_mesh_holds_comes_in_meshes_that_each_fit()
+    {
+        var shape = new TerrainShape([Line()], Small(3));
+        Vector3[] road = shape.AddRoad([new Vector2(60f, 0f), new Vector2(60f, -20000f), new Vector2(3000f, -30000f)]);
+
+        List<Mesh> parts = TerrainMeshes.Road("road", road);
+
+        Assert.True(parts.Count > 1, $"a 30 km road came as {parts.Count} mesh of {parts[0].VertexCount} vertices");
+        Assert.All(parts, static m => Assert.InRange(m.VertexCount, 3, Mesh.MaxVertices));
     }
 
     /// <summary>A straight line of <paramref name="lengthM"/> running north-east, so the box round it grows as its square.</summary>

@@ -41,6 +41,35 @@ public sealed class LevelStateTests
         Assert.False(level.Manager.pause_Page.ActiveSelf);
     }
 
+    public static TheoryData<string> ResumeInputs => new() { "P", "Escape", "gamepad Start" };
+
+    [Theory]
+    [MemberData(nameof(ResumeInputs))]
+    public void The_pause_key_the_back_key_and_the_gamepad_Start_button_resume_from_the_pause_page(string input)
+    {
+        using LevelFixture level = Playing();
+        level.TapKey(Key.P);
+        level.Seconds(1);
+        Assert.Equal(eGAME_STATE.Pause, GlobalVariables.mGameState);
+
+        if (input == "gamepad Start")
+        {
+            level.Device.GamepadAvailable = true;
+            level.Device.GamepadButtonsDown[(int)GamepadButton.MiddleRight] = true;
+            level.Frame();
+            level.Device.GamepadButtonsDown[(int)GamepadButton.MiddleRight] = false;
+            level.Frame();
+        }
+        else level.TapKey(input == "P" ? Key.P : Key.Escape);
+
+        Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(level.Manager.pause_Page!.ActiveSelf);
+        // And the same key pauses again.
+        level.TapKey(Key.P);
+        Assert.True(level.Manager.pause_Page.ActiveSelf);
+    }
+
     [Fact]
     public void Failure_waits_0_5_s_for_its_pop_up_logic_and_0_6_s_more_for_the_page()
     {

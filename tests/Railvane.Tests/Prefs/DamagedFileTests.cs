@@ -30,6 +30,8 @@ public sealed class DamagedFileTests : IDisposable
     [InlineData("{\"sound\": true}")]
     [InlineData("{\"Topic\": null}")]
     [InlineData("{\"apps\": [\"a\"]}")]
+    [InlineData("{\"Topic\": \"Pro\\ud800\"}")]
+    [InlineData("{\"\\udc00totalCoins\": 40}")]
     public void A_file_that_does_not_parse_is_moved_aside_and_the_store_starts_from_defaults(string content)
     {
         File.WriteAllText(PrefsPath, content);

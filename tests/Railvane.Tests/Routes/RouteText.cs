@@ -13,7 +13,7 @@ internal static class RouteText
 
     /// <summary>A route with the given parts; each defaults to the base route's.</summary>
     public static string Route(
-        string? lines = null, string markers = "[]", string? stations = null, string? level = null, string playerStart = """{"line": "main", "at": 20}""",
+        string? lines = null, string markers = "[]", string? stations = null, string? level = null, string playerStart = """{"line": "main", "at": 150}""",
         string extra = "")
     {
         return $$"""

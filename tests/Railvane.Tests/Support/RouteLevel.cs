@@ -14,10 +14,9 @@ namespace Railvane.Tests.Support;
 /// runs out, the throttle lever and the keys go through the input state and the UI, and the player's train runs
 /// on the route's rails. Events the line raises for the run's report are collected in <see cref="Events"/>.
 /// </summary>
-public sealed class RouteLevel : IDisposable
+public sealed class RouteLevel : IDisposable, ILevelEventListener
 {
     private readonly PrefsScope _prefs = new();
-    private readonly Action<string, string> _record;
 
     public RouteLevel(string json, string sceneName = "Level7")
     {
@@ -31,8 +30,7 @@ public sealed class RouteLevel : IDisposable
         Runner.Runtime.AddSystem(Ui);
         Input.Use(State);
         RouteCatalog.Register(Runner.Runtime, load);
-        _record = (kind, detail) => Events.Add((kind, detail));
-        LevelEvents.Raised += _record;
+        LevelEvents.AddListener(this);
         Runner.Load(sceneName);
         Frame();
     }
@@ -44,6 +42,8 @@ public sealed class RouteLevel : IDisposable
     public DeviceSnapshot Device { get; } = new();
     public InputState State { get; } = new();
     public List<(string Kind, string Detail)> Events { get; } = [];
+
+    public void OnLevelEvent(string kind, string detail) => Events.Add((kind, detail));
 
     public GamePlayManager Manager => GamePlayManager.Instance ?? throw new Xunit.Sdk.XunitException("no gameplay manager");
     public TrainMovementScript Train => TrainMovementScript.Instance ?? throw new Xunit.Sdk.XunitException("no player's train");
@@ -122,7 +122,7 @@ public sealed class RouteLevel : IDisposable
 
     public void Dispose()
     {
-        LevelEvents.Raised -= _record;
+        LevelEvents.RemoveListener(this);
         Runner.Dispose();
         _prefs.Dispose();
     }

@@ -1,7 +1,6 @@
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
 using Railvane.GameState;
-using Railvane.Level;
 using Railvane.Tests.Support;
 using Railvane.Train;
 

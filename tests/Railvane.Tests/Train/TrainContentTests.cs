@@ -37,7 +37,7 @@ public sealed class TrainContentTests
     [InlineData("\"wheelRadiusM\": 0.6", "\"wheelRadiusM\": \"big\"", "Train9.json: wheelRadiusM: must be a number")]
     [InlineData("\"bodyDrag\": 0.005,", "", "Train9.json: bodyDrag: missing")]
     [InlineData("\"name\": \"Test\"", "\"nmae\": \"Test\"", "Train9.json: nmae: is not a train field")]
-    [InlineData("{", "[", "Train9.json: not JSON (line 1)")]
+    [InlineData("{", "[", "Train9.json: not JSON (line 1: ':' is invalid after a value. Expected either ',', '}', or ']', at \"[ \"name\": \"Test\", \"art\": 3, …\")")]
     public void A_faulty_train_file_is_refused_with_one_line_naming_the_file_and_the_field(string find, string replace, string message)
     {
         Assert.True(TrainContent.TryParse("Train9.json", Good, out _, out string none), none);

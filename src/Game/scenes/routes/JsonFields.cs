@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Railvane.Engine.Core;
 
 namespace Railvane.Scenes.Routes;
 
@@ -43,7 +44,7 @@ internal sealed class JsonFields
     {
         if (!TryGet(name, out JsonElement v)) return null;
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || !double.IsFinite(d) || Math.Abs(d) > 1e7)
-            throw Fault($"'{name}' must be a number");
+            throw Fault($"'{OneLine.Quote(name)}' must be a number");
         return (float)d;
     }
 
@@ -54,7 +55,7 @@ internal sealed class JsonFields
     public int? OptInt(string name)
     {
         if (!TryGet(name, out JsonElement v)) return null;
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) throw Fault($"'{name}' must be a whole number");
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) throw Fault($"'{OneLine.Quote(name)}' must be a whole number");
         return i;
     }
 
@@ -63,9 +64,9 @@ internal sealed class JsonFields
     public string? OptString(string name)
     {
         if (!TryGet(name, out JsonElement v)) return null;
-        if (v.ValueKind != JsonValueKind.String) throw Fault($"'{name}' must be a text");
+        if (v.ValueKind != JsonValueKind.String) throw Fault($"'{OneLine.Quote(name)}' must be a text");
         string s = v.GetString() ?? "";
-        if (s.Trim().Length == 0) throw Fault($"'{name}' is empty");
+        if (s.Trim().Length == 0) throw Fault($"'{OneLine.Quote(name)}' is empty");
         return s;
     }
 
@@ -76,7 +77,7 @@ internal sealed class JsonFields
         {
             JsonValueKind.True => true,
             JsonValueKind.False => false,
-            _ => throw Fault($"'{name}' must be true or false"),
+            _ => throw Fault($"'{OneLine.Quote(name)}' must be true or false"),
         };
     }
 
@@ -86,7 +87,7 @@ internal sealed class JsonFields
         string? s = OptString(name);
         if (s == null) return fallback ?? throw Missing(name);
         int i = System.Array.IndexOf(choices, s);
-        if (i < 0) throw Fault($"'{name}' must be {Quoted(choices)}, not '{s}'");
+        if (i < 0) throw Fault($"'{OneLine.Quote(name)}' must be {Quoted(choices)}, not '{OneLine.Quote(s)}'");
         return i;
     }
 
@@ -103,7 +104,7 @@ internal sealed class JsonFields
             if (required) throw Missing(name);
             return result;
         }
-        if (v.ValueKind != JsonValueKind.Array) throw Fault($"'{name}' must be a list");
+        if (v.ValueKind != JsonValueKind.Array) throw Fault($"'{OneLine.Quote(name)}' must be a list");
         int i = 0;
         foreach (JsonElement e in v.EnumerateArray()) result.Add((e, $"{Child(Item, name)}[{i++}]"));
         return result;
@@ -150,7 +151,7 @@ internal sealed class JsonFields
     public Vector3? OptPoint(string name)
     {
         if (!TryGet(name, out JsonElement v)) return null;
-        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3) throw Fault($"'{name}' must be a point [x, y, z]");
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3) throw Fault($"'{OneLine.Quote(name)}' must be a point [x, y, z]");
         string item = Child(Item, name);
         return new Vector3(NumberOf(v[0], item), NumberOf(v[1], item), NumberOf(v[2], item));
     }
@@ -160,7 +161,7 @@ internal sealed class JsonFields
     {
         foreach (JsonProperty p in _element.EnumerateObject())
         {
-            if (!_read.Contains(p.Name)) throw Fault($"unknown field '{p.Name}'");
+            if (!_read.Contains(p.Name)) throw Fault($"unknown field '{OneLine.Quote(p.Name)}'");
         }
     }
 
@@ -178,7 +179,7 @@ internal sealed class JsonFields
         return _element.TryGetProperty(name, out value) && value.ValueKind != JsonValueKind.Null;
     }
 
-    private ContentFault Missing(string name) => Fault($"missing field '{name}'");
+    private ContentFault Missing(string name) => Fault($"missing field '{OneLine.Quote(name)}'");
 
     private static float NumberOf(JsonElement e, string item)
     {

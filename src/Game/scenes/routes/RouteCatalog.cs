@@ -1,4 +1,5 @@
 using Railvane.Engine.Core;
+using Railvane.Train;
 
 namespace Railvane.Scenes.Routes;
 
@@ -43,7 +44,7 @@ public static class RouteCatalog
         }
         foreach (string path in Directory.EnumerateFiles(folder, "*" + RouteFile.Extension).Order(StringComparer.Ordinal))
         {
-            RouteLoad load = RouteFile.Load(path);
+            RouteLoad load = RouteFile.Load(path, PlayerTrainLength.OfSelected());
             if (load.IsOk)
             {
                 Register(runtime, load);

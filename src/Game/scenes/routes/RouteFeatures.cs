@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railvane.Art;
+using Railvane.CameraRig;
 using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
@@ -13,15 +14,27 @@ public static partial class RouteSceneBuilder
     /// <summary>Tag of everything the player's train must not hit.</summary>
     public const string ObstacleTag = "Obstacle";
 
+    [KeptAcrossRuns("board faces built from fixed numbers: the same whichever run asks first")]
+    private static readonly Lazy<Mesh?[]> BoardFaceMeshes = new(static () =>
+    {
+        var faces = new Mesh?[TriggerTextureChanges.BoardLimits.Length];
+        for (int i = 0; i < faces.Length; i++) faces[i] = PropMeshes.SpeedBoardFace(TriggerTextureChanges.BoardLimits[i]);
+        return faces;
+    });
+
     private sealed partial class RouteBuild
     {
         private Mesh? _stopBoard;
         private Mesh? _car;
+        private Mesh? _tractor;
         private BarrierArt? _barrier;
         private Mesh? _speedSign;
         private readonly Dictionary<string, AIWayPointMovement> _aiTrains = new(StringComparer.Ordinal);
         private readonly Dictionary<string, PathFollower> _cars = new(StringComparer.Ordinal);
         private readonly List<(RouteMarker Marker, GameObject Object)> _startMarkers = [];
+        private readonly Dictionary<string, GameObject[]> _crossingArms = new(StringComparer.Ordinal);
+        private readonly List<(string Crossing, GameObject Marker)> _gateMarkers = [];
+        private readonly List<(string Obstacle, ObjectDisableHandler Handler)> _disableMarkers = [];
 
         private GameObject RouteMarkerVolume(RouteMarker m)
         {
@@ -37,9 +50,27 @@ public static partial class RouteSceneBuilder
                 record.mDirection = m.Direction;
                 record.mb_IsFakeDirectionAvalaiable = m.FakeDirection != null;
                 record.mFakeDirection = m.FakeDirection ?? eDIRECTION_TO_CHANGE.None;
-                if (kind == eTRIGGER_STATE.SpeedLimiter) SpeedBoard(m.Place, m.SpeedLimit);
+                if (kind == eTRIGGER_STATE.SpeedLimiter) SpeedBoard(m.Place, record);
                 if (kind is eTRIGGER_STATE.AITrainStart or eTRIGGER_STATE.AICarStart) _startMarkers.Add((m, go));
                 if (kind == eTRIGGER_STATE.DirectionChangeEnable && m.Junction != null) ArrowBoard(m, go);
+                if (kind == eTRIGGER_STATE.HornGateClose && m.Crossing != null) _gateMarkers.Add((m.Crossing, go));
+                // A signal's own alert marker gets its handler with the signal; a marker placed on its own turns a lampless aspect red.
+                if (kind == eTRIGGER_STATE.TrainSignalAlert) go.AddComponent<TrainSignalHandler>().mCurrentSignal = e_TRAIN_SIGNAL.Green;
+                if (kind == eTRIGGER_STATE.StaticCameraEntry && m.Camera is CameraView view)
+                {
+                    var point = new GameObject("StaticCameraPoint-" + m.Index, go.Transform);
+                    ViewPose(view, out Vector3 eye, out Quaternion look);
+                    point.Transform.SetPositionAndRotation(eye, look);
+                    go.AddComponent<TrainStaticCamera>()._staticCameraTransform = point.Transform;
+                }
+            }
+            else if (m.Instruction is e_INSTRUCTION_TRIGGER step)
+            {
+                go.AddComponent<InstructionTriggerScript>().mTriggerState = step;
+            }
+            else if (m.DisableObject != null)
+            {
+                _disableMarkers.Add((m.DisableObject, go.AddComponent<ObjectDisableHandler>()));
             }
             return go;
         }
@@ -88,20 +119,29 @@ public static partial class RouteSceneBuilder
             return junction.Transform;
         }
 
-        private void SpeedBoard(TrackPlace place, int limit)
+        /// <summary>The board beside the track: a post in the merged scenery, its face an object of its own that shows the marker's limit.</summary>
+        private void SpeedBoard(TrackPlace place, TriggerPropertiesForTrain record)
         {
-            _speedSign ??= PropMeshes.SpeedSign();
+            _speedSign ??= PropMeshes.SpeedSignPost();
             RailPose at = _geometry.PoseAt(place);
             float side = OutsideSide(place.Line);
             (float min, float max) = TrackSpan(place.Line);
             float across = side > 0f ? max + 2.9f : min - 2.9f;
             Vector3 foot = at.Position + at.Right * across + Vector3.UnitY * -TrackMeshes.FormationDepthM;
-            Quaternion facing = MathUtil.LookRotation(at.Flat);
+            // Turned a little toward the track, so the driver reads it square on from a distance.
+            Quaternion facing = MathUtil.LookRotation(at.Flat) * MathUtil.FromEuler(0f, side > 0f ? -12f : 12f, 0f);
             _props.Add(_speedSign, foot, facing);
-            if (!_signNumbers.TryGetValue(limit, out Mesh? number)) _signNumbers[limit] = number = PropMeshes.SignNumber(limit);
-            Vector3 face = PropMeshes.SignFaceCentre + new Vector3(0f, 0f, 0.02f);
-            _props.Add(number, foot + Vector3.Transform(face, facing), facing);
+            var board = new GameObject("SpeedBoard-" + record.SpeedLimit, _scenery);
+            board.Transform.SetPositionAndRotation(foot + Vector3.Transform(PropMeshes.SignFaceCentre, facing), facing);
+            board.AddComponent<MeshRenderer>();
+            TriggerTextureChanges face = board.AddComponent<TriggerTextureChanges>();
+            face._scr = record;
+            face._textueres = BoardFaces();
+            if (Array.IndexOf(TriggerTextureChanges.BoardLimits, record.SpeedLimit) < 0) face._tex = PropMeshes.SpeedBoardFace(record.SpeedLimit);
         }
+
+        /// <summary>The faces of the limits that have boards, made once for the game.</summary>
+        private static Mesh?[] BoardFaces() => BoardFaceMeshes.Value;
 
         private void Station(RouteStation s)
         {
@@ -110,7 +150,8 @@ public static partial class RouteSceneBuilder
             RailPose mid = line.PoseAt(s.Place.AtM + s.LengthM * 0.5f);
             Quaternion platformTurn = MathUtil.LookRotation(side > 0f ? mid.Flat : -mid.Flat);
             const float PlatformWidthM = 6f;
-            _props.Add(PropMeshes.Platform(s.LengthM, PlatformWidthM), mid.Position + mid.Right * (side * PropMeshes.PlatformEdgeFromTrackM), platformTurn);
+            foreach (Mesh platform in PropMeshes.Platform(s.LengthM, PlatformWidthM))
+                _props.Add(platform, mid.Position + mid.Right * (side * PropMeshes.PlatformEdgeFromTrackM), platformTurn);
 
             float buildingAcross = PropMeshes.PlatformEdgeFromTrackM + PlatformWidthM + 4.5f;
             Vector3 building = mid.Position + mid.Right * (side * buildingAcross);
@@ -158,31 +199,51 @@ public static partial class RouteSceneBuilder
                 _barrier ??= PropMeshes.Barrier();
                 Transform crossing = new GameObject("Crossing-" + c.Id, _scenery).Transform;
                 crossing.SetPositionAndRotation(origin, frame);
-                Barrier(crossing, new Vector3(min - 4f, -TrackMeshes.FormationDepthM, 3.9f), 90f, 0);
-                Barrier(crossing, new Vector3(max + 4f, -TrackMeshes.FormationDepthM, -3.9f), -90f, 1);
+                _crossingArms[c.Id] =
+                [
+                    Barrier(crossing, new Vector3(min - 4f, -TrackMeshes.FormationDepthM, 3.9f), 90f, 0),
+                    Barrier(crossing, new Vector3(max + 4f, -TrackMeshes.FormationDepthM, -3.9f), -90f, 1),
+                ];
             }
 
+            Transform parent = new GameObject("CrossingMarkers-" + c.Id, _markers).Transform;
+            float hornFrom = c.Place.AtM - c.HornZoneM;
             if (c.HornZoneM > 0f)
-            {
-                Transform parent = new GameObject("CrossingMarkers-" + c.Id, _markers).Transform;
-                float hornFrom = c.Place.AtM - c.HornZoneM;
                 ImpliedMarker("HornZone-" + c.Id, eTRIGGER_STATE.Horn, new TrackPlace(c.Place.Line, hornFrom), MathF.Max(RouteDefaults.MarkerLengthM, c.HornZoneM - 8f), parent);
-                ImpliedMarker("GateClose-" + c.Id, eTRIGGER_STATE.HornGateClose, new TrackPlace(c.Place.Line, hornFrom), RouteDefaults.MarkerLengthM, parent);
+            if (c.Barriers)
+            {
+                // Without a horn zone the barriers still close, a stopping distance before the road.
+                float closeAt = c.HornZoneM > 0f ? hornFrom : MathF.Max(0f, c.Place.AtM - RouteDefaults.GateCloseM);
+                GameObject gate = ImpliedMarker("GateClose-" + c.Id, eTRIGGER_STATE.HornGateClose, new TrackPlace(c.Place.Line, closeAt), RouteDefaults.MarkerLengthM, parent);
+                _gateMarkers.Add((c.Id, gate));
             }
         }
 
-        private void Barrier(Transform crossing, Vector3 local, float yawDeg, int index)
+        /// <summary>Gate-close markers, the crossing's own and any in the markers list, lower that crossing's barriers.</summary>
+        private void WireGateMarkers()
+        {
+            foreach ((string crossing, GameObject marker) in _gateMarkers)
+            {
+                OnTriggerFunctionalities gate = marker.AddComponent<OnTriggerFunctionalities>();
+                gate._ArrayOfGameObjects = _crossingArms.GetValueOrDefault(crossing) ?? [];
+            }
+        }
+
+        private GameObject Barrier(Transform crossing, Vector3 local, float yawDeg, int index)
         {
             BarrierArt art = _barrier!;
             var post = new GameObject("Barrier" + index, crossing);
             post.Transform.LocalPosition = local;
             post.Transform.LocalRotation = MathUtil.FromEuler(0f, yawDeg, 0f);
             post.AddComponent<MeshRenderer>().Mesh = art.Post;
+            // The arm swings about its own X axis: 0° lies across the road, the raised angle stands it up.
             var arm = new GameObject("Arm" + index, post.Transform);
             arm.Transform.LocalPosition = art.Pivot;
-            // Raised: the boom stands almost upright until the horn zone closes it.
-            arm.Transform.LocalRotation = MathUtil.FromEuler(0f, 0f, 82f);
-            arm.AddComponent<MeshRenderer>().Mesh = art.Boom;
+            arm.Transform.LocalRotation = MathUtil.FromEuler(OnTriggerFunctionalities.RaisedAngleDeg, 0f, 0f);
+            var boom = new GameObject("Boom", arm.Transform);
+            boom.Transform.LocalRotation = MathUtil.FromEuler(0f, -90f, 0f);
+            boom.AddComponent<MeshRenderer>().Mesh = art.Boom;
+            return arm;
         }
 
         private void RoadCar(RouteRoadCar c)
@@ -195,10 +256,23 @@ public static partial class RouteSceneBuilder
                 RailPose at = _geometry.PoseAt(crossing.Place);
                 (float min, float max) = TrackSpan(crossing.Place.Line);
                 Vector3 lane = at.Flat * 1.7f;
-                for (float x = min - crossing.RoadLengthM; x <= max + crossing.RoadLengthM + 0.1f; x += 8f)
+                if (c.Stalled)
                 {
-                    Vector3 p = at.Position + at.Right * x + lane;
-                    points.Add(new Vector3(p.X, RoadHeight(p, at.Position.Y, x, min, max), p.Z));
+                    // Broken down across the line: it pulls away from the track toward the near side of the road.
+                    lane = Vector3.Zero;
+                    for (float x = 0f; x >= min - crossing.RoadLengthM - 0.1f; x -= 8f)
+                    {
+                        Vector3 p = at.Position + at.Right * x;
+                        points.Add(new Vector3(p.X, RoadHeight(p, at.Position.Y, x, min, max), p.Z));
+                    }
+                }
+                else
+                {
+                    for (float x = min - crossing.RoadLengthM; x <= max + crossing.RoadLengthM + 0.1f; x += 8f)
+                    {
+                        Vector3 p = at.Position + at.Right * x + lane;
+                        points.Add(new Vector3(p.X, RoadHeight(p, at.Position.Y, x, min, max), p.Z));
+                    }
                 }
             }
             else
@@ -206,10 +280,20 @@ public static partial class RouteSceneBuilder
                 foreach (Vector2 p in c.Path) points.Add(new Vector3(p.X, _terrain.HeightAt(p.X, p.Y), p.Y));
             }
             var go = new GameObject("RoadCar-" + c.Id, _scenery) { Tag = ObstacleTag };
-            go.AddComponent<MeshRenderer>().Mesh = _car;
             BoxCollider box = go.AddComponent<BoxCollider>();
-            box.Size = new Vector3(1.9f, 1.6f, 4.3f);
-            box.Center = new Vector3(0f, 0.9f, 0f);
+            if (c.Tractor)
+            {
+                _tractor ??= PropMeshes.TractorAndTrailer();
+                go.AddComponent<MeshRenderer>().Mesh = _tractor;
+                box.Size = new Vector3(2.5f, 2.6f, PropMeshes.TractorAndTrailerLengthM);
+                box.Center = new Vector3(0f, 1.3f, 0f);
+            }
+            else
+            {
+                go.AddComponent<MeshRenderer>().Mesh = _car;
+                box.Size = new Vector3(1.9f, 1.6f, 4.3f);
+                box.Center = new Vector3(0f, 0.9f, 0f);
+            }
             PathFollower follower = go.AddComponent<PathFollower>();
             follower.Points.AddRange(points);
             follower.SpeedMps = c.SpeedMps;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Railvane.Engine.Core;
 
 namespace Railvane.Scenes.Routes;
 
@@ -26,7 +27,8 @@ public sealed class RouteLoad
 
     internal static RouteLoad Ok(Route route, RouteGeometry geometry) => new(route, geometry, null);
 
-    internal static RouteLoad Failed(string message) => new(null, null, new ContentError(message));
+    /// <summary>A refusal, kept to one line whatever the file's text holds.</summary>
+    internal static RouteLoad Failed(string message) => new(null, null, new ContentError(OneLine.Escape(message)));
 }
 
 /// <summary>Reads route files: JSON that describes a level's track and what stands along it (the format is in the README, "How to add a level").</summary>
@@ -34,58 +36,37 @@ public static class RouteFile
 {
     public const string Extension = ".json";
 
-    /// <summary>Reads and checks the route at <paramref name="path"/>; the scene it makes is named after the file.</summary>
-    public static RouteLoad Load(string path)
+    /// <summary>
+    /// Reads and checks the route at <paramref name="path"/>; the scene it makes is named after the file. The player's
+    /// train, <paramref name="playerTrainLengthM"/> long (0: not checked), must fit on the track behind the start.
+    /// </summary>
+    public static RouteLoad Load(string path, float playerTrainLengthM = 0f)
     {
         string fileName = Path.GetFileName(path);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            string reason = ex is FileNotFoundException or DirectoryNotFoundException ? "no such file" : ex.Message;
-            return RouteLoad.Failed($"{fileName}: cannot read {path}: {reason}");
-        }
-        return Parse(fileName, text);
+        if (!TextFiles.TryRead(path, out string text, out string problem))
+            return RouteLoad.Failed($"{(fileName.Length > 0 ? fileName : "route")}: cannot read {OneLine.Quote(path, 120)}: {problem}");
+        return Parse(fileName, text, playerTrainLengthM);
     }
 
     /// <summary>Reads and checks route text as if it came from a file called <paramref name="fileName"/>.</summary>
-    public static RouteLoad Parse(string fileName, string json)
+    public static RouteLoad Parse(string fileName, string json, float playerTrainLengthM = 0f)
     {
         string sceneName = Path.GetFileNameWithoutExtension(fileName);
-        JsonDocument document;
+        using JsonDocument? document = JsonText.Parse(json, JsonText.Lenient, out JsonTextFault refused);
+        if (document == null) return Failed(fileName, refused.Item, refused.Fault);
         try
         {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            Route route = RouteReader.Read(document.RootElement, fileName, sceneName);
+            RouteGeometry geometry = RouteGeometry.Build(route);
+            RouteCheck.Run(route, geometry, playerTrainLengthM);
+            return RouteLoad.Ok(route, geometry);
         }
-        catch (JsonException ex)
+        catch (ContentFault fault)
         {
-            return RouteLoad.Failed($"{fileName}: not JSON (line {(ex.LineNumber ?? 0) + 1}: {ShortReason(ex.Message)})");
-        }
-        using (document)
-        {
-            try
-            {
-                Route route = RouteReader.Read(document.RootElement, fileName, sceneName);
-                RouteGeometry geometry = RouteGeometry.Build(route);
-                RouteCheck.Run(route, geometry);
-                return RouteLoad.Ok(route, geometry);
-            }
-            catch (ContentFault fault)
-            {
-                return RouteLoad.Failed(fault.Item.Length == 0 ? $"{fileName}: {fault.Fault}" : $"{fileName}: {fault.Item}: {fault.Fault}");
-            }
+            return Failed(fileName, fault.Item, fault.Fault);
         }
     }
 
-    /// <summary>The parser's reason without its position suffix ("… LineNumber: 3 | BytePositionInLine: 4.").</summary>
-    private static string ShortReason(string message)
-    {
-        int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        if (cut < 0) cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        string reason = (cut >= 0 ? message[..cut] : message).Trim();
-        return reason.TrimEnd('.');
-    }
+    private static RouteLoad Failed(string fileName, string item, string fault) =>
+        RouteLoad.Failed(item.Length == 0 ? $"{fileName}: {fault}" : $"{fileName}: {item}: {fault}");
 }

@@ -119,7 +119,7 @@ public sealed class RouteGeometry
         foreach (RouteLine line in route.Lines)
         {
             string item = $"lines[{line.Index}]";
-            if (byId.ContainsKey(line.Id)) throw new ContentFault(item, $"duplicate id '{line.Id}'");
+            if (byId.ContainsKey(line.Id)) throw new ContentFault(item, $"duplicate id '{OneLine.Quote(line.Id)}'");
             List<LaidPiece> pieces;
             if (line.Start is LineStart start)
             {
@@ -159,17 +159,17 @@ public sealed class RouteGeometry
         {
             if (g.Line.JoinsAt is not TrackPlace join) continue;
             string item = $"lines[{g.Line.Index}]";
-            if (!byId.TryGetValue(join.Line, out LineGeometry? target)) throw new ContentFault(item + ".joins", $"unknown line '{join.Line}'");
+            if (!byId.TryGetValue(join.Line, out LineGeometry? target)) throw new ContentFault(item + ".joins", $"unknown line '{OneLine.Quote(join.Line)}'");
             if (target == g) throw new ContentFault(item + ".joins", "a line cannot join itself");
             RouteCheck.Within(target, join.AtM, item + ".joins");
             RailPose end = g.PoseAt(g.LengthM);
             RailPose meet = target.PoseAt(join.AtM);
             float gap = Vector3.Distance(end.Position, meet.Position);
             if (gap > JoinToleranceM)
-                throw new ContentFault(item, $"ends {JsonFields.Metres(gap)} m from line '{join.Line}' at {JsonFields.Metres(join.AtM)} m; it must meet it within {JsonFields.Metres(JoinToleranceM)} m");
+                throw new ContentFault(item, $"ends {JsonFields.Metres(gap)} m from line '{OneLine.Quote(join.Line)}' at {JsonFields.Metres(join.AtM)} m; it must meet it within {JsonFields.Metres(JoinToleranceM)} m");
             float turn = MathF.Abs(MathUtil.Wrap360(end.HeadingDeg - meet.HeadingDeg + 180f) - 180f);
             if (turn > JoinToleranceDeg)
-                throw new ContentFault(item, $"meets line '{join.Line}' at {JsonFields.Metres(join.AtM)} m {JsonFields.Metres(turn)}° off its heading; it must run within {JsonFields.Metres(JoinToleranceDeg)}°");
+                throw new ContentFault(item, $"meets line '{OneLine.Quote(join.Line)}' at {JsonFields.Metres(join.AtM)} m {JsonFields.Metres(turn)}° off its heading; it must run within {JsonFields.Metres(JoinToleranceDeg)}°");
         }
         return new RouteGeometry(laid);
     }
@@ -177,8 +177,8 @@ public sealed class RouteGeometry
     private static LineGeometry Earlier(string id, Dictionary<string, LineGeometry> byId, Route route, string item, string field)
     {
         if (byId.TryGetValue(id, out LineGeometry? g)) return g;
-        if (route.FindLine(id) != null) throw new ContentFault(item + "." + field, $"line '{id}' must be listed before the lines that start from it");
-        throw new ContentFault(item + "." + field, $"unknown line '{id}'");
+        if (route.FindLine(id) != null) throw new ContentFault(item + "." + field, $"line '{OneLine.Quote(id)}' must be listed before the lines that start from it");
+        throw new ContentFault(item + "." + field, $"unknown line '{OneLine.Quote(id)}'");
     }
 
     private static List<LaidPiece> Lay(Vector3 start, float headingDeg, IReadOnlyList<RoutePiece> pieces)

@@ -24,6 +24,8 @@ public sealed record Route
     public IReadOnlyList<RouteSignal> Signals { get; init; } = [];
     public IReadOnlyList<RouteAiTrain> AiTrains { get; init; } = [];
     public IReadOnlyList<RouteRoadCar> RoadCars { get; init; } = [];
+    public IReadOnlyList<RouteObstacle> Obstacles { get; init; } = [];
+    public IReadOnlyList<CameraZone> CameraZones { get; init; } = [];
     public required TrackPlace PlayerStart { get; init; }
     public required IReadOnlyList<CameraView> CameraViews { get; init; }
     public RouteScenery Scenery { get; init; } = new();
@@ -116,8 +118,11 @@ public sealed record RouteMarker
     /// <summary>Where a fixed camera stands for a static-camera zone, if it has one.</summary>
     public CameraView? Camera { get; init; }
 
+    /// <summary>The obstacle a disable-object marker puts away (kind "DisableObject": <see cref="Kind"/> is null).</summary>
+    public string? DisableObject { get; init; }
+
     /// <summary>How the marker is named in messages and in the scene.</summary>
-    public string KindName => Kind?.ToString() ?? "Instruction";
+    public string KindName => Kind?.ToString() ?? (DisableObject != null ? "DisableObject" : "Instruction");
 }
 
 /// <summary>Which side of the track an arrow board stands on: away from any neighbouring track unless the file says.</summary>
@@ -207,6 +212,35 @@ public sealed record RouteRoadCar
     public IReadOnlyList<Vector2> Path { get; init; } = [];
     public float SpeedMps { get; init; } = RouteDefaults.CarSpeedMps;
     public TrackPlace? StartMarker { get; init; }
+
+    /// <summary>The car stands across the line on its crossing until its start marker fires, then drives off the far side.</summary>
+    public bool Stalled { get; init; }
+
+    /// <summary>A tractor and trailer rather than a car.</summary>
+    public bool Tractor { get; init; }
+}
+
+/// <summary>Something standing on the track that the player's train must not hit.</summary>
+public sealed record RouteObstacle
+{
+    public required int Index { get; init; }
+    public required string Id { get; init; }
+    public required TrackPlace Place { get; init; }
+
+    /// <summary>Fallen rocks rather than a platelayers' trolley.</summary>
+    public bool Rocks { get; init; }
+}
+
+/// <summary>A stretch of track from <see cref="Place"/> for <see cref="LengthM"/> over which a lineside camera holds the view.</summary>
+public sealed record CameraZone
+{
+    public required int Index { get; init; }
+    public required TrackPlace Place { get; init; }
+    public required float LengthM { get; init; }
+    public required CameraView View { get; init; }
+
+    /// <summary>The camera turns to keep the train in view; otherwise it looks where the view says.</summary>
+    public bool Follow { get; init; } = true;
 }
 
 /// <summary>
@@ -250,6 +284,7 @@ public static class RouteDefaults
     public const float MarkerLengthM = 4f;
     public const float StopZoneM = 40f;
     public const float HornZoneM = 200f;
+    public const float GateCloseM = 200f;
     public const float CrossingRoadM = 250f;
     public const float SignalAlertM = 250f;
     public const float WaypointSpacingM = 20f;

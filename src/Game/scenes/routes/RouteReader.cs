@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
+using Railvane.Art;
+using Railvane.Engine.Core;
 using Railvane.GameState;
 
 namespace Railvane.Scenes.Routes;
@@ -8,6 +10,7 @@ namespace Railvane.Scenes.Routes;
 internal static class RouteReader
 {
     public const string InstructionKind = "Instruction";
+    public const string DisableObjectKind = "DisableObject";
 
     [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly string[] Sides = ["left", "right"];
@@ -18,21 +21,27 @@ internal static class RouteReader
     [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly string[] BoardSides = ["left", "right", "none"];
 
-    /// <summary>Parameters a marker may carry, and the kinds each one belongs to.</summary>
     [KeptAcrossRuns("a fixed table nobody writes")]
-    private static readonly (string Field, eTRIGGER_STATE[] Kinds, bool Instruction)[] MarkerParameters =
+    private static readonly string[] ObstacleLooks = ["trolley", "rocks"];
+    [KeptAcrossRuns("a fixed table nobody writes")]
+    private static readonly string[] CarLooks = ["car", "tractor"];
+
+    /// <summary>Parameters a marker may carry, and the kinds each one belongs to (a kind that is not a track marker by name).</summary>
+    [KeptAcrossRuns("a fixed table nobody writes")]
+    private static readonly (string Field, eTRIGGER_STATE[] Kinds, string? OtherKind)[] MarkerParameters =
     [
-        ("speedLimit", [eTRIGGER_STATE.SpeedLimiter], false),
-        ("direction", [eTRIGGER_STATE.DirectionChangeEnable, eTRIGGER_STATE.DirectionChangeDisable], false),
-        ("fakeDirection", [eTRIGGER_STATE.DirectionChangeEnable], false),
-        ("junction", [eTRIGGER_STATE.DirectionChangeEnable, eTRIGGER_STATE.DirectionChangeDisable], false),
-        ("board", [eTRIGGER_STATE.DirectionChangeEnable], false),
-        ("crossing", [eTRIGGER_STATE.HornGateClose], false),
-        ("train", [eTRIGGER_STATE.AITrainStart], false),
-        ("cars", [eTRIGGER_STATE.AICarStart], false),
-        ("signal", [eTRIGGER_STATE.TrainSignalAlert, eTRIGGER_STATE.TrainSignalAlertExit, eTRIGGER_STATE.TrainSignalAlertMP, eTRIGGER_STATE.TrainSignalAlertExitMP], false),
-        ("camera", [eTRIGGER_STATE.StaticCameraEntry], false),
-        ("instruction", [], true),
+        ("speedLimit", [eTRIGGER_STATE.SpeedLimiter], null),
+        ("direction", [eTRIGGER_STATE.DirectionChangeEnable, eTRIGGER_STATE.DirectionChangeDisable], null),
+        ("fakeDirection", [eTRIGGER_STATE.DirectionChangeEnable], null),
+        ("junction", [eTRIGGER_STATE.DirectionChangeEnable, eTRIGGER_STATE.DirectionChangeDisable], null),
+        ("board", [eTRIGGER_STATE.DirectionChangeEnable], null),
+        ("crossing", [eTRIGGER_STATE.HornGateClose], null),
+        ("train", [eTRIGGER_STATE.AITrainStart], null),
+        ("cars", [eTRIGGER_STATE.AICarStart], null),
+        ("signal", [eTRIGGER_STATE.TrainSignalAlert, eTRIGGER_STATE.TrainSignalAlertExit, eTRIGGER_STATE.TrainSignalAlertMP, eTRIGGER_STATE.TrainSignalAlertExitMP], null),
+        ("camera", [eTRIGGER_STATE.StaticCameraEntry], null),
+        ("instruction", [], InstructionKind),
+        ("object", [], DisableObjectKind),
     ];
 
     public static Route Read(JsonElement root, string fileName, string sceneName)
@@ -56,6 +65,10 @@ internal static class RouteReader
         foreach (JsonFields f in top.Objects("aiTrains")) trains.Add(ReadAiTrain(f, trains.Count));
         var cars = new List<RouteRoadCar>();
         foreach (JsonFields f in top.Objects("roadCars")) cars.Add(ReadRoadCar(f, cars.Count));
+        var obstacles = new List<RouteObstacle>();
+        foreach (JsonFields f in top.Objects("obstacles")) obstacles.Add(ReadObstacle(f, obstacles.Count));
+        var zones = new List<CameraZone>();
+        foreach (JsonFields f in top.Objects("cameraZones")) zones.Add(ReadCameraZone(f, zones.Count));
         TrackPlace playerStart = Place(top.Object("playerStart"));
         var views = new List<CameraView>();
         foreach (JsonFields f in top.Objects("cameraViews", required: true)) views.Add(ReadView(f));
@@ -75,6 +88,8 @@ internal static class RouteReader
             Signals = signals,
             AiTrains = trains,
             RoadCars = cars,
+            Obstacles = obstacles,
+            CameraZones = zones,
             PlayerStart = playerStart,
             CameraViews = views,
             Scenery = scenery,
@@ -164,7 +179,7 @@ internal static class RouteReader
                 break;
             }
             default:
-                throw f.Fault($"unknown piece kind '{kind}' (pieces are 'straight' or 'curve')");
+                throw f.Fault($"unknown piece kind '{OneLine.Quote(kind)}' (pieces are 'straight' or 'curve')");
         }
         f.Done();
         return piece;
@@ -188,17 +203,17 @@ internal static class RouteReader
     {
         string kindName = f.String("kind");
         eTRIGGER_STATE? kind = null;
-        bool instruction = kindName == InstructionKind;
-        if (!instruction)
+        bool other = kindName is InstructionKind or DisableObjectKind;
+        if (!other)
         {
             if (!Enum.TryParse(kindName, ignoreCase: false, out eTRIGGER_STATE parsed) || !Enum.IsDefined(parsed) || char.IsDigit(kindName[0]))
-                throw f.Fault($"unknown kind '{kindName}'");
+                throw f.Fault($"unknown kind '{OneLine.Quote(kindName)}'");
             kind = parsed;
         }
-        foreach ((string field, eTRIGGER_STATE[] kinds, bool forInstruction) in MarkerParameters)
+        foreach ((string field, eTRIGGER_STATE[] kinds, string? otherKind) in MarkerParameters)
         {
-            bool applies = instruction ? forInstruction : kind != null && Array.IndexOf(kinds, kind.Value) >= 0;
-            if (!applies && f.Has(field)) throw f.Fault($"'{field}' does not apply to kind '{kindName}'");
+            bool applies = other ? otherKind == kindName : kind != null && Array.IndexOf(kinds, kind.Value) >= 0;
+            if (!applies && f.Has(field)) throw f.Fault($"'{OneLine.Quote(field)}' does not apply to kind '{OneLine.Quote(kindName)}'");
         }
 
         TrackPlace place = Place(f, close: false);
@@ -249,11 +264,14 @@ internal static class RouteReader
             case eTRIGGER_STATE.StaticCameraEntry:
                 marker = marker with { Camera = f.OptObject("camera") is JsonFields c ? ReadView(c) : null };
                 break;
+            case null when kindName == DisableObjectKind:
+                marker = marker with { DisableObject = f.String("object") };
+                break;
             case null:
             {
                 string name = f.String("instruction");
                 if (!Enum.TryParse(name, ignoreCase: false, out e_INSTRUCTION_TRIGGER trigger) || !Enum.IsDefined(trigger) || char.IsDigit(name[0]))
-                    throw f.Fault($"unknown instruction '{name}'");
+                    throw f.Fault($"unknown instruction '{OneLine.Quote(name)}'");
                 marker = marker with { Instruction = trigger };
                 break;
             }
@@ -315,8 +333,10 @@ internal static class RouteReader
         if (!(speed > 0f && speed <= 60f)) throw f.Fault($"speed {JsonFields.Metres(speed)} m/s is outside 0…60");
         float spacing = f.Number("waypointSpacing", RouteDefaults.WaypointSpacingM);
         if (!(spacing >= 2f)) throw f.Fault($"waypointSpacing {JsonFields.Metres(spacing)} m is under 2 m");
+        // Absent: the template's own train.
         int coaches = f.Int("coaches", 0);
-        if (coaches != 0 && (coaches < 3 || coaches > 5)) throw f.Fault($"coaches {coaches} is outside 3…5 (leave it out for the train's usual number)");
+        if (f.Has("coaches") && (coaches < TrainMeshes.MinCoaches || coaches > TrainMeshes.MaxCoaches))
+            throw f.Fault($"coaches {coaches} is outside {TrainMeshes.MinCoaches}…{TrainMeshes.MaxCoaches} (leave it out for the template's own)");
         TrackPlace? start = f.OptObject("startMarker") is JsonFields s ? Place(s) : null;
         f.Done();
         if (MathF.Abs(to - place.AtM) < 1f) throw f.Fault("'to' is where the train already stands; it would not move");
@@ -330,11 +350,35 @@ internal static class RouteReader
         List<Vector2> path = f.PlanPoints("path");
         if ((crossing != null) == (path.Count > 0)) throw f.Fault("give a 'path' of points or the 'crossing' whose road it drives, not both and not neither");
         if (crossing == null && path.Count < 2) throw f.Fault("'path' needs at least two points");
+        CheckPlanPath(path, JsonFields.Child(f.Item, "path"), maxTurnDeg: 180f);
         float speed = f.Number("speed", RouteDefaults.CarSpeedMps);
         if (!(speed > 0f && speed <= 40f)) throw f.Fault($"speed {JsonFields.Metres(speed)} m/s is outside 0…40");
+        bool stalled = f.Bool("stalled", false);
+        if (stalled && crossing == null) throw f.Fault("only a car on a crossing's road can stand 'stalled' across the line");
+        bool tractor = f.Choice("look", CarLooks, 0) == 1;
         TrackPlace? start = f.OptObject("startMarker") is JsonFields s ? Place(s) : null;
         f.Done();
-        return new RouteRoadCar { Index = index, Id = id, Crossing = crossing, Path = path, SpeedMps = speed, StartMarker = start };
+        return new RouteRoadCar { Index = index, Id = id, Crossing = crossing, Path = path, SpeedMps = speed, StartMarker = start, Stalled = stalled, Tractor = tractor };
+    }
+
+    private static RouteObstacle ReadObstacle(JsonFields f, int index)
+    {
+        string id = f.String("id");
+        TrackPlace place = Place(f, close: false);
+        bool rocks = f.Choice("look", ObstacleLooks, 0) == 1;
+        f.Done();
+        return new RouteObstacle { Index = index, Id = id, Place = place, Rocks = rocks };
+    }
+
+    private static CameraZone ReadCameraZone(JsonFields f, int index)
+    {
+        TrackPlace place = Place(f, close: false);
+        float length = f.Number("length");
+        if (!(length >= 10f)) throw f.Fault($"length {JsonFields.Metres(length)} m is under 10 m; the camera would flick on and off");
+        CameraView view = ReadView(f.Object("camera"));
+        bool follow = f.Bool("follow", true);
+        f.Done();
+        return new CameraZone { Index = index, Place = place, LengthM = length, View = view, Follow = follow };
     }
 
     private static CameraView ReadView(JsonFields f)
@@ -381,11 +425,31 @@ internal static class RouteReader
         {
             List<Vector2> points = r.PlanPoints("points", required: true);
             if (points.Count < 2) throw r.Fault("'points' needs at least two points");
+            CheckPlanPath(points, JsonFields.Child(r.Item, "points"), MaxRoadTurnDeg);
             r.Done();
             roads.Add(new RouteRoad(roads.Count, points));
         }
         f.Done();
         return s with { Houses = houses, Roads = roads };
+    }
+
+    /// <summary>How sharply a road may turn at one of its points: the road is laid as a strip, and a strip cannot fold back.</summary>
+    public const float MaxRoadTurnDeg = 120f;
+
+    /// <summary>Plan points apart from their neighbours, turning no more than <paramref name="maxTurnDeg"/> at any point.</summary>
+    private static void CheckPlanPath(List<Vector2> points, string item, float maxTurnDeg)
+    {
+        for (int i = 1; i < points.Count; i++)
+        {
+            if (Vector2.Distance(points[i], points[i - 1]) < 1f)
+                throw new ContentFault($"{item}[{i}]", "lies within 1 m of the point before it");
+            if (i + 1 >= points.Count) continue;
+            Vector2 a = Vector2.Normalize(points[i] - points[i - 1]), b = points[i + 1] - points[i];
+            if (b.LengthSquared() < 1f) continue;
+            float turn = MathF.Acos(Math.Clamp(Vector2.Dot(a, Vector2.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
+            if (turn > maxTurnDeg)
+                throw new ContentFault($"{item}[{i}]", $"turns by {JsonFields.Metres(turn)}°; a road may turn at most {JsonFields.Metres(maxTurnDeg)}° at a point");
+        }
     }
 
     private static TrackPlace Place(JsonFields f, bool close = true)

@@ -5,6 +5,7 @@ using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
 using Railvane.Engine.Rendering;
 using Railvane.Level;
+using Railvane.Sound;
 using Railvane.Train;
 
 namespace Railvane.Scenes.Routes;
@@ -86,7 +87,6 @@ public static partial class RouteSceneBuilder
         private readonly ThemePalette _palette = Palettes.Find(route.Level.Theme) ?? Palettes.Daylight;
         private readonly AreaBatch _props = new("Props");
         private readonly ClearanceMap _keepClear = new();
-        private readonly Dictionary<int, Mesh> _signNumbers = [];
         private Transform _markers = null!;
         private Transform _track = null!;
         private Transform _scenery = null!;
@@ -110,7 +110,11 @@ public static partial class RouteSceneBuilder
             foreach (RouteSignal s in _route.Signals) Signal(s);
             foreach (RouteRoadCar c in _route.RoadCars) RoadCar(c);
             foreach (RouteAiTrain t in _route.AiTrains) AiTrain(t);
+            foreach (RouteObstacle o in _route.Obstacles) Obstacle(o);
+            foreach (CameraZone z in _route.CameraZones) CameraZone(z);
             WireStartMarkers();
+            WireGateMarkers();
+            WireDisableMarkers();
             Houses();
             Poles();
             Trees();
@@ -135,6 +139,8 @@ public static partial class RouteSceneBuilder
             LevelPages.Build(_manager);
             GameObject? brake = GameObject.Find(LevelHud.BrakeButton), reverse = GameObject.Find(LevelHud.ReverseBtn);
             if (brake != null && reverse != null) TrainBreakScript.AttachTo(brake, reverse);
+            GameObject.Find(LevelHud.Horn)?.AddComponent<HornCheckScript>();
+            SoundController.Build();
         }
 
         private void RailPieces(LineGeometry line)
@@ -183,11 +189,13 @@ public static partial class RouteSceneBuilder
                 {
                     RailPose start = line.PoseAt(0f);
                     _props.Add(buffer, start.Position, MathUtil.LookRotation(-start.Flat));
+                    BufferStopObstacle(start, -start.Tangent, "BufferStop-" + l.Id + "-start");
                 }
                 if (l.JoinsAt == null)
                 {
                     RailPose end = line.PoseAt(line.LengthM);
                     _props.Add(buffer, end.Position, MathUtil.LookRotation(end.Flat));
+                    BufferStopObstacle(end, end.Tangent, "BufferStop-" + l.Id + "-end");
                 }
             }
         }

@@ -39,8 +39,7 @@ public static partial class RouteSceneBuilder
             }
             for (int i = 0; i < _roadLines.Count; i++)
             {
-                Mesh road = TerrainMeshes.Road("Road" + i, _roadLines[i]);
-                new GameObject(road.Name, ground).AddComponent<MeshRenderer>().Mesh = road;
+                foreach (Mesh road in TerrainMeshes.Road("Road" + i, _roadLines[i])) new GameObject(road.Name, ground).AddComponent<MeshRenderer>().Mesh = road;
             }
         }
 

@@ -1,0 +1,33 @@
+namespace Railvane.GameState;
+
+/// <summary>Hears what happens in a level, as it happens.</summary>
+public interface ILevelEventListener
+{
+    void OnLevelEvent(string kind, string detail);
+}
+
+/// <summary>
+/// Things that happen in a level that a run's report lists (a crash, the branch taken at a junction, a red signal
+/// run, a warning shown). The level raises them where they happen; whoever writes the report listens.
+/// </summary>
+public static class LevelEvents
+{
+    public const string Crash = "crash";
+    public const string Junction = "junction";
+    public const string Signal = "signal";
+    public const string Warning = "warning";
+
+    private static readonly List<ILevelEventListener> Listeners = [];
+
+    public static void AddListener(ILevelEventListener listener) => Listeners.Add(listener);
+
+    public static void RemoveListener(ILevelEventListener listener) => Listeners.Remove(listener);
+
+    public static void Raise(string kind, string detail)
+    {
+        for (int i = 0; i < Listeners.Count; i++) Listeners[i].OnLevelEvent(kind, detail);
+    }
+
+    /// <summary>Drops every listener (<see cref="Railvane.App.ProcessState"/>).</summary>
+    internal static void ResetStatics() => Listeners.Clear();
+}
