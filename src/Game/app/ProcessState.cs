@@ -26,10 +26,10 @@ public static class ProcessState
         levelManager.ResetStatics();
         levelselectionNew.ResetStatics();
         HudText.ResetStatics();
+        LevelEvents.ResetStatics();
         TrainMovementScript.ResetStatics();
         TrainBreakScript.ResetStatics();
         TrainCollisionHandler.ResetStatics();
-        LevelEvents.ResetStatics();
         TrainWheelsScript.ResetStatics();
         Train_Selection.ResetStatics();
         RouteCatalog.ResetStatics();
