@@ -31,6 +31,7 @@ public static class ProcessState
         TrainBreakScript.ResetStatics();
         TrainCollisionHandler.ResetStatics();
         TrainWheelsScript.ResetStatics();
+        CameraRig.camfollow.ResetStatics();
         Train_Selection.ResetStatics();
         RouteCatalog.ResetStatics();
         Log.Reset();
