@@ -27,8 +27,9 @@ internal static class FuzzBench
             int next = slice.From;
             while (next < slice.To)
             {
-                var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
-                foreach (string a in new[] { typeof(FuzzBench).Assembly.Location, "fuzz-slice", $"{seed}", $"{next}", $"{slice.To}" }) start.ArgumentList.Add(a);
+                ProcessStartInfo start = ChildProcess.Self(["fuzz-slice", $"{seed}", $"{next}", $"{slice.To}"]);
+                start.RedirectStandardOutput = true;
+                start.RedirectStandardError = true;
                 using Process child = Process.Start(start)!;
                 child.ErrorDataReceived += static (_, _) => { };
                 child.BeginErrorReadLine();

@@ -23,10 +23,8 @@ internal static class OpenBench
         {
             foreach (float km in lengthsKm)
             {
-                var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true };
-                start.ArgumentList.Add(typeof(OpenBench).Assembly.Location);
-                start.ArgumentList.Add("open-one");
-                start.ArgumentList.Add(km.ToString(CultureInfo.InvariantCulture));
+                ProcessStartInfo start = ChildProcess.Self(["open-one", km.ToString(CultureInfo.InvariantCulture)]);
+                start.RedirectStandardOutput = true;
                 using Process child = Process.Start(start)!;
                 string line = child.StandardOutput.ReadToEnd().Trim();
                 child.WaitForExit();

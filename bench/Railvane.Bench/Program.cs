@@ -1,118 +1,173 @@
-using System.Diagnostics;
 using System.Globalization;
-using Railvane.Bench;
 using Railvane.Engine.Core;
 using Railvane.Engine.Headless;
-using Railvane.Engine.Hosting;
-using Railvane.Engine.Input;
 using Railvane.Engine.Raylib;
-using Railvane.Engine.Rendering;
-using Railvane.Engine.UI;
 
-// Frame benchmark: an empty frame and a frame of 2,000 batched meshes and 40 text labels, headless
-// (engine cost only) and in a window (engine + drawing), reporting frames per second and bytes
-// allocated per frame in steady state.
-//   dotnet run --project bench/Railvane.Bench -c Release -- [headless|window|all] [frames]
-// Each windowed case runs in a child process of its own: the window library opens one window per process.
-//   ... -- level NAME [frames]           a level scene headless (simulation) and in a window
-//   ... -- open [KM ...]                  the time to open a route of each length (default 10 40 80) and peak memory
-if (args.Length > 0 && args[0] == "open") return OpenBench.Run(args.Length > 1 ? [.. args.Skip(1).Select(static a => float.Parse(a, CultureInfo.InvariantCulture))] : [10f, 40f, 80f], runs: 3);
-//   ... -- fuzz [COUNT] [SEED]            broken copies of Level2's route file, started as a player would start them
-if (args.Length > 0 && args[0] == "fuzz")
-    return FuzzBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 500, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1, jobs: Math.Clamp(Environment.ProcessorCount / 3, 1, 6));
-if (args.Length > 3 && args[0] == "fuzz-slice")
-    return FuzzBench.Slice(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture));
-if (args.Length > 1 && args[0] == "open-one") return OpenBench.One(float.Parse(args[1], CultureInfo.InvariantCulture));
-string mode = args.Length > 0 ? args[0] : "all";
-string level = mode is "level" or "level-window" ? (args.Length > 1 ? args[1] : "Level2") : "";
-int framesArg = mode is "level" or "level-window" ? 2 : 1;
-int frames = args.Length > framesArg ? int.Parse(args[framesArg], CultureInfo.InvariantCulture) : 600;
-if (mode is not ("headless" or "window" or "all" or "window-empty" or "window-busy" or "level" or "level-window"))
-{
-    Console.Error.WriteLine("usage: Railvane.Bench [headless|window|all] [frames] | level NAME [frames]");
-    return 2;
-}
-if (mode == "level")
-{
-    Report($"headless {level}", LevelBench.Measure(() => new HeadlessBackend(), level, frames));
-    using var process = Process.Start(Environment.ProcessPath!, [typeof(Result).Assembly.Location, "level-window", level, frames.ToString(CultureInfo.InvariantCulture)]);
-    process.WaitForExit();
-    return process.ExitCode;
-}
-if (mode == "level-window")
-{
-    if (!RaylibBackend.TryCheckDisplay(out string reason))
-    {
-        Console.Error.WriteLine(reason);
-        return 1;
-    }
-    Report($"window {level}", LevelBench.Measure(() => new RaylibBackend(new RaylibOptions { VSync = false, Msaa = false }), level, frames));
-    return 0;
-}
-Log.ConsoleLevel = LogLevel.Warning;
+// Frame benchmarks, through the game's own frame loop.
+//   ... -- [headless|window|all] [frames]        an empty frame and a frame of 2,000 instanced meshes with 40 text labels
+//   ... -- level NAME [frames] [rounds]          a level's driving frame against the 2,000-mesh frame, interleaved, headless and windowed
+//                                                (level-headless / level-window: one half only)
+//   ... -- first-frame NAME [runs]               a level's first frame against a bare window's, from process start
+//   ... -- open [KM ...]                         the time to open a route of each length (default 10 40 80) and peak memory
+//   ... -- fuzz [COUNT] [SEED]                   broken copies of Level2's route file, started as a player would start them
+// Windowed cases run in a child process of their own: the window library opens one window per process.
+namespace Railvane.Bench;
 
-if (mode is "headless" or "all")
+internal static class Program
 {
-    Report("headless empty", Measure(() => new HeadlessBackend(), FrameScenes.Empty, frames));
-    Report("headless 2000 meshes + 40 texts", Measure(() => new HeadlessBackend(), FrameScenes.Busy, frames));
-}
-if (mode is "window" or "all")
-{
-    foreach (string child in new[] { "window-empty", "window-busy" })
-    {
-        using var process = Process.Start(Environment.ProcessPath!, [typeof(Result).Assembly.Location, child, frames.ToString(CultureInfo.InvariantCulture)]);
-        process.WaitForExit();
-        if (process.ExitCode != 0) return process.ExitCode;
-    }
-}
-if (mode is "window-empty" or "window-busy")
-{
-    if (!RaylibBackend.TryCheckDisplay(out string reason))
-    {
-        Console.Error.WriteLine(reason);
-        return 1;
-    }
-    // Multisampling off, as the game chooses on a machine without a GPU render node.
-    var options = new RaylibOptions { VSync = false, Msaa = Environment.GetEnvironmentVariable("RAILVANE_MSAA") == "1" };
-    if (mode == "window-empty") Report("window empty", Measure(() => new RaylibBackend(options), FrameScenes.Empty, frames));
-    else Report("window 2000 meshes + 40 texts", Measure(() => new RaylibBackend(options), FrameScenes.Busy, frames));
-}
-return 0;
+    private const string Usage =
+        "usage: Railvane.Bench [headless|window|all] [frames] | level NAME [frames] [rounds] | first-frame NAME [runs] | open [KM ...] | fuzz [COUNT] [SEED]";
 
-static Result Measure(Func<IBackend> open, Action<Scene> build, int frames)
-{
-    using var runtime = new Runtime();
-    var render = new RenderSystem();
-    var ui = new UiSystem();
-    runtime.AddSystem(render);
-    runtime.AddSystem(ui);
-    runtime.RegisterScene("Bench", build);
-    using IBackend backend = open();
-    ui.TextMeasurer = backend.Text;
-    runtime.LoadSceneNow("Bench");
-    var input = new InputState();
-    var devices = new DeviceSnapshot();
-    Input.Use(input);
-    var list = new DrawList();
+    /// <summary>Headless frames are short, so the headless half of a level run times this many times as many.</summary>
+    private const int HeadlessFrameFactor = 20;
 
-    void Frame()
+    private static int Main(string[] args)
     {
-        float dt = backend.NextFrameSeconds();
-        backend.ReadDevices(devices);
-        input.Update(devices);
-        ui.ScreenSize(backend.ScreenWidth, backend.ScreenHeight);
-        runtime.RunFrame(dt);
-        list.ClearUi();
-        list.Clear3D();
-        render.Fill(list, backend.ScreenWidth, backend.ScreenHeight);
-        ui.Fill(list, backend.ScreenWidth, backend.ScreenHeight);
-        backend.Draw(list);
+        Log.ConsoleLevel = LogLevel.Warning;
+        string mode = args.Length > 0 ? args[0] : "all";
+        try
+        {
+            switch (mode)
+            {
+                case "headless" or "window" or "all":
+                    return Frames(mode, Count(args, 1, 600));
+                case "window-cases":
+                    return WithWindow(() => WindowCases(Count(args, 1, 600)));
+                case "level":
+                    return Level(Name(args), Count(args, 2, 600), Count(args, 3, 5));
+                case "level-headless":
+                    return LevelHeadless(Name(args), Count(args, 2, 600), Count(args, 3, 5));
+                case "level-window":
+                    return WithWindow(() => LevelWindow(Name(args), Count(args, 2, 600), Count(args, 3, 5)));
+                case "first-frame":
+                    return FirstFrame.Run(Name(args), Count(args, 2, 5));
+                case FirstFrame.BareWindowMode:
+                    return WithWindow(FirstFrame.BareWindow);
+                case "open":
+                    return OpenBench.Run(args.Length > 1 ? [.. args.Skip(1).Select(Kilometres)] : [10f, 40f, 80f], runs: 3);
+                case "open-one":
+                    return OpenBench.One(Kilometres(args.Length > 1 ? args[1] : ""));
+                case "fuzz":
+                    return FuzzBench.Run(Count(args, 1, 500), args.Length > 2 ? Whole(args[2]) : 1, jobs: Math.Clamp(Environment.ProcessorCount / 3, 1, 6));
+                case "fuzz-slice" when args.Length > 3:
+                    return FuzzBench.Slice(Whole(args[1]), Whole(args[2]), Whole(args[3]));
+                default:
+                    throw new ArgumentException($"unknown mode '{mode}'");
+            }
+        }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
     }
 
-    for (int i = 0; i < 120; i++) Frame(); // warm up: caches, uploads, JIT
-    return FrameTimer.Measure(Frame, frames);
+    private static int Frames(string mode, int frames)
+    {
+        if (mode is "headless" or "all")
+        {
+            using var run = new BenchRun(new HeadlessBackend(), null);
+            PrintHeader();
+            Print("headless empty", run.MeasureReference(BenchRun.EmptyScene, frames).Summarise());
+            Print("headless 2000 meshes + 40 texts", run.MeasureReference(BenchRun.BusyScene, frames).Summarise());
+        }
+        if (mode is "window" or "all") return ChildProcess.Run(["window-cases", Text(frames)]);
+        return 0;
+    }
+
+    private static int WindowCases(int frames)
+    {
+        using var run = OpenWindowRun();
+        PrintHeader();
+        Print($"window empty {WindowSize()}", run.MeasureReference(BenchRun.EmptyScene, frames).Summarise());
+        Print($"window 2000 meshes + 40 texts {WindowSize()}", run.MeasureReference(BenchRun.BusyScene, frames).Summarise());
+        return 0;
+    }
+
+    private static int Level(string level, int frames, int rounds)
+    {
+        int code = LevelHeadless(level, frames, rounds);
+        return code != 0 ? code : ChildProcess.Run(["level-window", level, Text(frames), Text(rounds)]);
+    }
+
+    private static int LevelHeadless(string level, int frames, int rounds)
+    {
+        using var run = new BenchRun(new HeadlessBackend(), null);
+        return Interleaved.Run(run, "headless", level, Math.Max(1, frames / rounds) * HeadlessFrameFactor, rounds);
+    }
+
+    private static int LevelWindow(string level, int frames, int rounds)
+    {
+        using var run = OpenWindowRun();
+        return Interleaved.Run(run, $"window {WindowSize()}", level, Math.Max(1, frames / rounds), rounds);
+    }
+
+    private static BenchRun OpenWindowRun()
+    {
+        (int width, int height) = WindowSizeSetting();
+        // Vsync off to measure the frame itself; multisampling off, as the game chooses without a GPU render node.
+        var backend = new RaylibBackend(new RaylibOptions
+        {
+            Width = width,
+            Height = height,
+            VSync = false,
+            Msaa = Environment.GetEnvironmentVariable("RAILVANE_MSAA") == "1",
+            // RAILVANE_FLUSH=N as the game reads it: hand the 3-D work over every N batches (0: at the end only).
+            FlushEveryBatches = int.TryParse(Environment.GetEnvironmentVariable("RAILVANE_FLUSH"), CultureInfo.InvariantCulture, out int flush)
+                && flush is >= 0 and <= 1000 ? flush : null,
+        });
+        return new BenchRun(backend, () => backend.LastPresentSeconds);
+    }
+
+    private static int WithWindow(Func<int> body)
+    {
+        if (!RaylibBackend.TryCheckDisplay(out string reason))
+        {
+            Console.Error.WriteLine(reason);
+            return 1;
+        }
+        return body();
+    }
+
+    /// <summary>RAILVANE_WINDOW=WIDTHxHEIGHT, as the game reads it; 1280x800 otherwise.</summary>
+    private static (int Width, int Height) WindowSizeSetting()
+    {
+        string[] size = (Environment.GetEnvironmentVariable("RAILVANE_WINDOW") ?? "").Split('x');
+        if (size.Length == 2 && int.TryParse(size[0], CultureInfo.InvariantCulture, out int w) && int.TryParse(size[1], CultureInfo.InvariantCulture, out int h)
+            && w is >= 320 and <= 7680 && h is >= 240 and <= 4320)
+            return (w, h);
+        return (1280, 800);
+    }
+
+    private static string WindowSize()
+    {
+        (int w, int h) = WindowSizeSetting();
+        return $"{w}x{h}";
+    }
+
+    private static string Name(string[] args) => args.Length > 1 ? args[1] : "Level2";
+
+    private static int Count(string[] args, int index, int fallback)
+    {
+        if (args.Length <= index) return fallback;
+        if (int.TryParse(args[index], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) return n;
+        throw new ArgumentException($"'{args[index]}' is not a whole number above 0");
+    }
+
+    private static int Whole(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : throw new ArgumentException($"'{text}' is not a whole number");
+
+    private static float Kilometres(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float km) && km > 0 && float.IsFinite(km)
+            ? km
+            : throw new ArgumentException($"'{text}' is not a route length in km");
+
+    private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    public static void PrintHeader() => Console.WriteLine(
+        $"{"",-40} {"fps",8} {"median ms",10} {"p95 ms",8} {"B/frame",8} {"allocating",13}   {"split (medians, ms): simulation",31} {"fill",6} {"submit",7} {"wait",6}");
+
+    public static void Print(string name, Result r) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{name,-40} {r.Fps,8:F0} {r.MedianMs,10:F3} {r.P95Ms,8:F3} {r.BytesPerFrame,8:F1} {$"{r.AllocatingFrames}/{r.Frames}",13}   {r.Split.SimulationMs,31:F3} {r.Split.FillMs,6:F3} {r.Split.SubmitMs,7:F3} {r.Split.WaitMs,6:F3}"));
 }
-
-static void Report(string name, Result r) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"{name,-34} {r.Fps,9:F0} fps   median {r.MedianMs,7:F3} ms   p95 {r.P95Ms,7:F3} ms   {r.BytesPerFrame,8:F1} B/frame   gen0 GCs {r.Gen0}"));
-

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Railvane.Engine.Core;
 using Railvane.Engine.Hosting;
@@ -24,6 +25,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly RaylibTextMeasurer _text;
+    private readonly float? _fixedFrameSeconds;
     private readonly FramePacer? _pacer;
     private readonly UnchangedFrameCheck _unchanged = new();
     private DrawList? _lastDrawn;
@@ -47,7 +49,8 @@ public sealed unsafe class RaylibBackend : IBackend
         try
         {
             _font = RaylibFont.Load(options.FontPath);
-            _scene = new SceneRenderer();
+            _scene = new SceneRenderer(options.FlushEveryBatches
+                ?? (NativeGl.IsSoftwareRenderer(NativeGl.RendererName()) ? RaylibOptions.SoftwareFlushEveryBatches : 0));
         }
         catch
         {
@@ -57,6 +60,7 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         _ui = new UiRenderer(_font);
         _text = new RaylibTextMeasurer(_font);
+        _fixedFrameSeconds = options.FixedFrameSeconds;
         if (options.VSync) _pacer = new FramePacer(Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor()));
     }
 
@@ -82,6 +86,7 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public float NextFrameSeconds()
     {
+        if (_fixedFrameSeconds is float fixedSeconds) return fixedSeconds;
         // raylib times the first frame from window creation, so it would include start-up work.
         if (_framesPresented < 2) return FirstFrameSeconds;
         return _lastFrameSeconds > 0f ? _lastFrameSeconds : FirstFrameSeconds;
@@ -123,6 +128,12 @@ public sealed unsafe class RaylibBackend : IBackend
         for (int a = 0; a < axes.Length; a++) axes[a] = GamepadAxes.Normalize(a, Rl.GetGamepadAxisMovement(0, (Raylib_cs.GamepadAxis)a));
     }
 
+    /// <summary>
+    /// Real seconds the last frame spent in presenting: the driver finishing the queued drawing and swapping
+    /// buffers (benchmarks split a frame's draw into handing the work over and waiting for it).
+    /// </summary>
+    public double LastPresentSeconds { get; private set; }
+
     public void Draw(DrawList drawList)
     {
         // A still screen keeps the picture it shows; paced windows only, so a benchmark always draws.
@@ -133,7 +144,9 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         Rl.BeginDrawing();
         DrawFrame(drawList);
+        long present = Stopwatch.GetTimestamp();
         Rl.EndDrawing();
+        LastPresentSeconds = Stopwatch.GetElapsedTime(present).TotalSeconds;
         _lastDrawn = drawList;
         if (_framesPresented < 2) _framesPresented++;
         EndFrameTiming();

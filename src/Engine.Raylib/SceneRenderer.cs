@@ -14,6 +14,12 @@ namespace Railvane.Engine.Raylib;
 /// Draws the 3-D part of a draw list: the sky behind the first view, then each view's batches,
 /// one instanced call per batch. Engine meshes are uploaded once and kept by id until the engine
 /// drops them.
+/// <para>
+/// A software renderer works out each draw's vertices on this thread as the call is made, but starts
+/// filling pixels on its raster threads only when the queued work is handed over, which is otherwise at the
+/// end of the frame. Handing it over every few batches lets those threads fill the first batches while this
+/// one goes on with the next: Level2's wait at the end of the frame fell from about 5.5 ms to 2 ms.
+/// </para>
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -25,9 +31,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<int> _deadMeshes = [];
     private Matrix4x4[] _transposed = new Matrix4x4[1024];
     private int _framesSinceSweep;
+    private readonly int _flushEveryBatches;
 
-    public SceneRenderer()
+    /// <param name="flushEveryBatches">Hand the queued work to the driver after this many batches; 0 never.</param>
+    public SceneRenderer(int flushEveryBatches)
     {
+        _flushEveryBatches = Math.Max(0, flushEveryBatches);
         _plain = new LitShader(LitShaderSource.PlainVertex, instanced: false);
         try
         {
@@ -80,7 +89,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _instanced.SetViewPosition(view.Position);
 
             int end = Math.Min(view.FirstBatch + view.BatchCount, batches.Length);
-            for (int b = Math.Max(view.FirstBatch, 0); b < end; b++) DrawBatch(list, batches[b]);
+            int sinceFlush = 0;
+            for (int b = Math.Max(view.FirstBatch, 0); b < end; b++)
+            {
+                if (!DrawBatch(list, batches[b]) || _flushEveryBatches == 0 || ++sinceFlush < _flushEveryBatches) continue;
+                NativeGl.Flush();
+                sinceFlush = 0;
+            }
 
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthTest();
@@ -111,10 +126,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    private void DrawBatch(DrawList list, in DrawBatch batch)
+    /// <summary>Draws one batch; false when there was nothing to draw.</summary>
+    private bool DrawBatch(DrawList list, in DrawBatch batch)
     {
-        if (batch.InstanceCount <= 0 || batch.Mesh is null || batch.Material is null) return;
-        if (!TryGetMesh(batch.Mesh, out RlMesh mesh)) return;
+        if (batch.InstanceCount <= 0 || batch.Mesh is null || batch.Material is null) return false;
+        if (!TryGetMesh(batch.Mesh, out RlMesh mesh)) return false;
         ReadOnlySpan<Matrix4x4> instances = list.InstancesOf(batch);
         RlColor tint = ToRaylib(batch.Material.Tint);
         if (instances.Length == 1)
@@ -123,7 +139,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _plain.SetFlags(batch.Material.Unlit, batch.Material.NoFog);
             _plain.Material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
             Rl.DrawMesh(mesh, _plain.Material, Matrix4x4.Transpose(instances[0]));
-            return;
+            return true;
         }
         if (_transposed.Length < instances.Length) _transposed = new Matrix4x4[Math.Max(instances.Length, _transposed.Length * 2)];
         for (int i = 0; i < instances.Length; i++) _transposed[i] = Matrix4x4.Transpose(instances[i]);
@@ -133,6 +149,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Rl.DrawMeshInstanced(mesh, _instanced.Material, transforms, instances.Length);
         }
+        return true;
     }
 
     private bool TryGetMesh(EngineMesh source, out RlMesh mesh)

@@ -6,7 +6,7 @@ using Railvane.Engine.Hosting;
 using Railvane.Engine.Raylib;
 using Railvane.Engine.Raylib.Audio;
 
-return Launcher.Run(args, Console.Out, Console.Error, new Platform(RaylibBackend.TryCheckDisplay, OpenWindow, static () => new RaylibAudioOutput()));
+return Launcher.Run(args, Console.Out, Console.Error, new Platform(RaylibBackend.TryCheckDisplay, OpenWindow, static () => new RaylibAudioOutput(), KeepJitProfile: true));
 
 static IBackend? OpenWindow(LaunchOptions options, out string reason)
 {
@@ -17,6 +17,11 @@ static IBackend? OpenWindow(LaunchOptions options, out string reason)
     if (size.Length == 2 && int.TryParse(size[0], CultureInfo.InvariantCulture, out int w) && int.TryParse(size[1], CultureInfo.InvariantCulture, out int h)
         && w is >= 320 and <= 7680 && h is >= 240 and <= 4320)
         window = window with { Width = w, Height = h };
+    // Another, for pictures that can be compared run to run: RAILVANE_FIXED_FRAME=1 steps 1/60 s of game time a frame.
+    if (Environment.GetEnvironmentVariable("RAILVANE_FIXED_FRAME") == "1") window = window with { FixedFrameSeconds = 1f / 60f };
+    // And one for measuring the renderer: RAILVANE_FLUSH=N hands the 3-D work over every N batches (0: at the end only).
+    if (int.TryParse(Environment.GetEnvironmentVariable("RAILVANE_FLUSH"), CultureInfo.InvariantCulture, out int flush) && flush is >= 0 and <= 1000)
+        window = window with { FlushEveryBatches = flush };
     return new RaylibBackend(window);
 }
 

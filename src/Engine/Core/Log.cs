@@ -18,6 +18,8 @@ public static class Log
     public const LogLevel DefaultConsoleLevel = LogLevel.Warning;
 
     private static readonly List<Action<LogLevel, string>> Listeners = [];
+    // A scene may be built on a worker while the window opens: lines from both threads are written one at a time.
+    private static readonly Lock Gate = new();
 
     public static int ErrorCount { get; private set; }
     public static int WarningCount { get; private set; }
@@ -28,8 +30,15 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void AddListener(Action<LogLevel, string> listener) => Listeners.Add(listener);
-    public static void RemoveListener(Action<LogLevel, string> listener) => Listeners.Remove(listener);
+    public static void AddListener(Action<LogLevel, string> listener)
+    {
+        lock (Gate) Listeners.Add(listener);
+    }
+
+    public static void RemoveListener(Action<LogLevel, string> listener)
+    {
+        lock (Gate) Listeners.Remove(listener);
+    }
 
     public static void ResetCounts()
     {
@@ -49,6 +58,11 @@ public static class Log
     {
         // One entry is one line, whatever text from outside it quotes.
         message = OneLine.Escape(message);
+        lock (Gate) WriteLocked(level, message);
+    }
+
+    private static void WriteLocked(LogLevel level, string message)
+    {
         if (level == LogLevel.Error) ErrorCount++;
         if (level == LogLevel.Warning) WarningCount++;
         if (WriteToConsole && level >= ConsoleLevel)

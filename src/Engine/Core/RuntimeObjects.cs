@@ -108,6 +108,7 @@ public sealed partial class Runtime
 
     private void CommitDestruction()
     {
+        if (_destroyComponents.Count == 0 && _destroyObjects.Count == 0) return;
         for (int i = 0; i < _destroyComponents.Count; i++) DestroyComponentNow(_destroyComponents[i]);
         _destroyComponents.Clear();
         for (int i = 0; i < _destroyObjects.Count; i++) DestroyObjectNow(_destroyObjects[i], detach: true);

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Railvane.Engine.Core;
 
 /// <summary>Scene registry and switching: loads are requested during a frame and committed at its end.</summary>
@@ -5,6 +7,9 @@ public sealed partial class Runtime
 {
     /// <summary>Seconds of unscaled time an asynchronous load reports progress before it switches.</summary>
     public float AsyncLoadSeconds { get; set; } = 0.5f;
+
+    /// <summary>Real seconds the active scene took to build and wake (its builder and every Awake and OnEnable).</summary>
+    public double SceneBuildSeconds { get; private set; }
 
     public void RegisterScene(string name, Action<Scene> build) => _sceneBuilders[name] = build;
 
@@ -82,6 +87,7 @@ public sealed partial class Runtime
 
         var scene = new Scene(name);
         ActiveScene = scene;
+        long buildStart = Stopwatch.GetTimestamp();
         using (BeginBuild())
         {
             try
@@ -93,6 +99,7 @@ public sealed partial class Runtime
                 Log.Error($"Scene '{name}' failed to build: {ex.GetType().Name}: {ex.Message}");
             }
         }
+        SceneBuildSeconds = Stopwatch.GetElapsedTime(buildStart).TotalSeconds;
         SceneLoaded?.Invoke(scene);
     }
 }

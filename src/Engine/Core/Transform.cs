@@ -20,7 +20,10 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
-    /// <summary>Incremented whenever this transform or an ancestor moves; lets readers skip unchanged work.</summary>
+    /// <summary>
+    /// Changes when this transform or an ancestor moves after its world pose was last read; a reader that keeps the
+    /// version it saw when it last read the pose can skip its work while the version stays the same.
+    /// </summary>
     public int Version { get; private set; }
 
     public Transform Root
@@ -106,10 +109,21 @@ public sealed class Transform
     public Vector3 Right => MathUtil.Right(Rotation);
     public Vector3 Up => MathUtil.Up(Rotation);
 
+    /// <summary>Both at once: the same pose as setting <see cref="Position"/> then <see cref="Rotation"/>, with one change to the subtree.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        if (Parent == null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            Matrix4x4.Invert(Parent.LocalToWorldMatrix, out Matrix4x4 inverse);
+            _localPosition = Vector3.Transform(position, inverse);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
+        }
+        MarkDirty();
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
@@ -192,8 +206,13 @@ public sealed class Transform
         Parent = null;
     }
 
+    /// <summary>
+    /// Flags this transform and its subtree as moved. A transform already flagged needs no second walk: its world
+    /// matrix has not been read since, and reading a child's reads its parent's first, so no child was read either.
+    /// </summary>
     private void MarkDirty()
     {
+        if (_worldDirty) return;
         Version++;
         _worldDirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();

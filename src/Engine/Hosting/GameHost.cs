@@ -46,6 +46,9 @@ public sealed class GameHost(IBackend backend, Runtime runtime, HostOptions opti
 
     public long Frames { get; private set; }
     public double WallSeconds { get; private set; }
+
+    /// <summary>Real seconds from process start to the end of the first frame drawn (handed to the window), or 0 before it.</summary>
+    public double FirstFrameSeconds { get; private set; }
     public bool ScreenshotTaken { get; private set; }
     public string? BadInputMessage { get; private set; }
     public InputState InputState => _input;
@@ -106,6 +109,7 @@ public sealed class GameHost(IBackend backend, Runtime runtime, HostOptions opti
             BuildDrawList?.Invoke(_drawList, backend.ScreenWidth, backend.ScreenHeight);
         }
         backend.Draw(_drawList);
+        if (FirstFrameSeconds == 0) FirstFrameSeconds = ProcessClock.SecondsSinceStart();
         TakeScreenshotWhenDue();
         return null;
     }

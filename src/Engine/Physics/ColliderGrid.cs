@@ -10,6 +10,10 @@ internal sealed class ColliderGrid
 
     private readonly Dictionary<long, List<Collider>> _cells = [];
 
+    // A cell exists while something is filed in it; emptied cells' lists are kept for the next new cell, so a
+    // collider that travels (a computer-driven train) files itself into new cells without allocating.
+    private readonly Stack<List<Collider>> _spareCells = new();
+
     public int Count { get; private set; }
 
     /// <summary>Colliders too large to file by cell; every query looks at them.</summary>
@@ -36,7 +40,7 @@ internal sealed class ColliderGrid
                 long key = Key(x, z);
                 if (!_cells.TryGetValue(key, out List<Collider>? cell))
                 {
-                    cell = new List<Collider>(8);
+                    cell = _spareCells.Count > 0 ? _spareCells.Pop() : new List<Collider>(8);
                     _cells.Add(key, cell);
                 }
                 cell.Add(c);
@@ -54,7 +58,12 @@ internal sealed class ColliderGrid
         {
             for (int z = c.CellZ0; z <= c.CellZ1; z++)
             {
-                if (_cells.TryGetValue(Key(x, z), out List<Collider>? cell)) cell.Remove(c);
+                long key = Key(x, z);
+                if (!_cells.TryGetValue(key, out List<Collider>? cell)) continue;
+                cell.Remove(c);
+                if (cell.Count > 0) continue;
+                _cells.Remove(key);
+                _spareCells.Push(cell);
             }
         }
     }

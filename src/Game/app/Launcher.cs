@@ -79,6 +79,7 @@ public static class Launcher
 
         if (options.Verbose) Log.ConsoleLevel = LogLevel.Info;
         using LogFile? logFile = LogFile.Open(LogFile.PathIn(dataFolder), string.Join(' ', args));
+        if (platform is { KeepJitProfile: true }) JitProfile.Start(dataFolder);
 
         using var runtime = new Runtime();
         GameSetup.Install(runtime, new PreferenceStore(dataFolder), routesFolder);
@@ -97,17 +98,33 @@ public static class Launcher
             return Fail(stderr, $"unknown scene '{OneLine.Quote(firstScene)}' (scenes: {string.Join(", ", runtime.SceneNames.OrderBy(RouteCatalog.IsRouteScene).ThenBy(static n => n, StringComparer.Ordinal))})", ExitBadInput);
         }
 
-        IBackend? backend;
-        if (options.Headless) backend = new HeadlessBackend();
-        else
-        {
-            backend = platform!.OpenWindow(options, out string reason);
-            if (backend == null) return Fail(stderr, reason, ExitFailed);
-        }
         AudioSystem.Install(runtime, options.Headless || platform == null ? new NullAudioOutput() : platform.OpenAudio());
 
+        using var recorder = new RunRecorder(runtime);
+        IBackend? backend;
+        if (options.Headless)
+        {
+            backend = new HeadlessBackend();
+            runtime.LoadSceneNow(firstScene);
+        }
+        else
+        {
+            // Opening the window and building the first scene take about as long as each other and share
+            // nothing, so the scene is built on a worker while this thread opens the window.
+            Task build = Task.Run(() => runtime.LoadSceneNow(firstScene));
+            string reason;
+            try
+            {
+                backend = platform!.OpenWindow(options, out reason);
+            }
+            finally
+            {
+                build.Wait();
+            }
+            if (backend == null) return Fail(stderr, reason, ExitFailed);
+        }
+
         using (backend)
-        using (var recorder = new RunRecorder(runtime))
         {
             var host = new GameHost(backend, runtime, new HostOptions
             {
@@ -118,7 +135,6 @@ public static class Launcher
             });
             GameSetup.Connect(host, runtime, backend);
             host.AfterFrame = recorder.AfterFrame;
-            runtime.LoadSceneNow(firstScene);
 
             HostExit exit = host.Run();
             if (options.ReportFile != null && !WriteReport(options.ReportFile, recorder.Report, runtime, host, stdout, stderr))
@@ -150,7 +166,7 @@ public static class Launcher
     private static bool WriteReport(string target, RunReport report, Runtime runtime, GameHost host, TextWriter stdout, TextWriter stderr)
     {
         string json = report.ToJson(runtime.ActiveScene.Name, GlobalVariables.mGameState.ToString(), GameSetup.Figures(),
-            Time.UnscaledTime, host.Frames, host.WallSeconds);
+            Time.UnscaledTime, host.Frames, new RunTimings(host.WallSeconds, host.FirstFrameSeconds, runtime.SceneBuildSeconds));
         if (target == "-")
         {
             stdout.WriteLine(json);

@@ -9,5 +9,9 @@ public delegate IBackend? WindowFactory(LaunchOptions options, out string reason
 /// <summary>Whether a window could open here at all; false with a one-line reason. Asked before anything else is set up.</summary>
 public delegate bool DisplayCheck(out string reason);
 
-/// <summary>What the entry point plugs in for a windowed run: the display check, the window backend and the sound device.</summary>
-public sealed record Platform(DisplayCheck CheckDisplay, WindowFactory OpenWindow, Func<IAudioOutput> OpenAudio);
+/// <summary>
+/// What the entry point plugs in for a run of the real game: the display check, the window backend, the sound device,
+/// and whether to keep a start-up profile of the compiler in the data folder (tests, which run many games in one
+/// process, do not).
+/// </summary>
+public sealed record Platform(DisplayCheck CheckDisplay, WindowFactory OpenWindow, Func<IAudioOutput> OpenAudio, bool KeepJitProfile = false);

@@ -10,18 +10,29 @@ public readonly record struct RunEvent(double T, string Kind, string Detail);
 public readonly record struct RunFigures(int Speed, int Stations, int Xp, int Stars, int Coins, double DistanceM);
 
 /// <summary>
+/// The run's real-time figures, which differ from run to run: the whole run, process start to the first frame
+/// drawn, and how long the last scene took to build.
+/// </summary>
+public readonly record struct RunTimings(double WallSeconds, double FirstFrameSeconds, double SceneBuildSeconds);
+
+/// <summary>
 /// The machine-readable account of a run (--report): where it ended, what the player's run scored,
 /// and the ordered list of events (scene loads, state changes, preference writes, errors, …).
 /// </summary>
 public sealed class RunReport
 {
     private readonly List<RunEvent> _events = [];
+    // The first scene may load on a worker thread while the window opens on the main one.
+    private readonly Lock _gate = new();
 
     public IReadOnlyList<RunEvent> Events => _events;
 
-    public void Add(double t, string kind, string detail) => _events.Add(new RunEvent(Math.Round(t, 3), kind, detail));
+    public void Add(double t, string kind, string detail)
+    {
+        lock (_gate) _events.Add(new RunEvent(Math.Round(t, 3), kind, detail));
+    }
 
-    public string ToJson(string scene, string state, RunFigures figures, double gameSeconds, long frames, double wallSeconds)
+    public string ToJson(string scene, string state, RunFigures figures, double gameSeconds, long frames, RunTimings timings)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
@@ -37,7 +48,9 @@ public sealed class RunReport
             json.WriteNumber("distance", Math.Round(figures.DistanceM, 2));
             json.WriteNumber("gameSeconds", Math.Round(gameSeconds, 3));
             json.WriteNumber("frames", frames);
-            json.WriteNumber("wallSeconds", Math.Round(wallSeconds, 3));
+            json.WriteNumber("wallSeconds", Math.Round(timings.WallSeconds, 3));
+            json.WriteNumber("firstFrameSeconds", Math.Round(timings.FirstFrameSeconds, 3));
+            json.WriteNumber("sceneBuildSeconds", Math.Round(timings.SceneBuildSeconds, 3));
             json.WriteStartArray("events");
             foreach (RunEvent e in _events)
             {

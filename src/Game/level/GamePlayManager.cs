@@ -314,7 +314,7 @@ public sealed partial class GamePlayManager : Component
         int tenths = (int)(InGameDistance * 10f);
         if (tenths == _shownDistanceTenths || _KMText == null) return;
         _shownDistanceTenths = tenths;
-        _KMText.Content = HudText.Number(tenths / 10) + "." + HudText.Number(tenths % 10) + " km";
+        _KMText.Content = HudText.Distance(tenths);
     }
 
     private static T? Required<T>(string name, List<string> missing) where T : Component

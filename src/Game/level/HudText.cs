@@ -4,14 +4,17 @@ namespace Railvane.Level;
 
 /// <summary>
 /// The HUD's read-outs as strings made once and kept, so a read-out that changes every second or every
-/// frame does not make a new string each time.
+/// frame does not make a new string each time. A value not made yet makes the next <see cref="BlockSize"/>
+/// with it, so a speed or distance climbing through new values allocates once in a while, not at each one.
 /// </summary>
 public static class HudText
 {
     private const int MaxCachedNumber = 4096;
+    private const int BlockSize = 256;
 
     private static readonly string?[] Numbers = new string?[MaxCachedNumber];
     private static readonly string?[] ReverseNumbers = new string?[MaxCachedNumber];
+    private static readonly string?[] Kilometres = new string?[MaxCachedNumber];
     private static string?[] _clock = [];
 
     /// <summary>Drops the strings made so far (<see cref="Railvane.App.ProcessState"/>).</summary>
@@ -19,21 +22,42 @@ public static class HudText
     {
         Array.Clear(Numbers);
         Array.Clear(ReverseNumbers);
+        Array.Clear(Kilometres);
         _clock = [];
     }
 
     /// <summary>A whole number in plain decimal.</summary>
     public static string Number(int value)
     {
-        if (value < 0 || value >= MaxCachedNumber) return value.ToString(CultureInfo.InvariantCulture);
-        return Numbers[value] ??= value.ToString(CultureInfo.InvariantCulture);
+        if (value < 0 || value >= MaxCachedNumber) return FormatNumber(value);
+        return Numbers[value] ?? MakeBlock(Numbers, value, FormatNumber);
     }
 
     /// <summary>"R" followed by the number: the speed while reversing.</summary>
     public static string Reverse(int value)
     {
-        if (value < 0 || value >= MaxCachedNumber) return "R" + value.ToString(CultureInfo.InvariantCulture);
-        return ReverseNumbers[value] ??= "R" + value.ToString(CultureInfo.InvariantCulture);
+        if (value < 0 || value >= MaxCachedNumber) return FormatReverse(value);
+        return ReverseNumbers[value] ?? MakeBlock(ReverseNumbers, value, FormatReverse);
+    }
+
+    /// <summary>A distance in tenths of a kilometre as "12.3 km".</summary>
+    public static string Distance(int tenths)
+    {
+        if (tenths < 0 || tenths >= MaxCachedNumber) return FormatDistance(tenths);
+        return Kilometres[tenths] ?? MakeBlock(Kilometres, tenths, FormatDistance);
+    }
+
+    private static string FormatNumber(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string FormatReverse(int value) => "R" + FormatNumber(value);
+
+    private static string FormatDistance(int tenths) => Number(tenths / 10) + "." + Number(tenths % 10) + " km";
+
+    private static string MakeBlock(string?[] table, int first, Func<int, string> format)
+    {
+        int end = Math.Min(table.Length, first + BlockSize);
+        for (int i = first; i < end; i++) table[i] ??= format(i);
+        return table[first]!;
     }
 
     /// <summary>Whole seconds as "mm:ss", two digits each; negative shows 00:00.</summary>

@@ -88,6 +88,12 @@ public sealed class LauncherTests : IDisposable
         string[] states = root.GetProperty("events").EnumerateArray()
             .Where(e => e.GetProperty("kind").GetString() == "state").Select(e => e.GetProperty("detail").GetString()!).ToArray();
         Assert.Equal(["InitialDelay", "GamePlay"], states);
+
+        // The start-up figures: the level took real time to build, and its first frame (counted from process start) came after that.
+        double build = root.GetProperty("sceneBuildSeconds").GetDouble();
+        double firstFrame = root.GetProperty("firstFrameSeconds").GetDouble();
+        Assert.InRange(build, 0.0005, 30);
+        Assert.True(firstFrame >= build, $"first frame at {firstFrame} s came before the scene's {build} s build ended");
     }
 
     [Fact]

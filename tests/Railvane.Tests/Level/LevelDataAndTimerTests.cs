@@ -88,4 +88,25 @@ public sealed class LevelDataAndTimerTests
         Assert.Equal("26:40", level.Find<Text>(LevelHud.TimerText).Content);
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
     }
+
+    [Theory]
+    [InlineData(0, "0", "R0", "0.0 km")]
+    [InlineData(7, "7", "R7", "0.7 km")]
+    [InlineData(255, "255", "R255", "25.5 km")]
+    [InlineData(256, "256", "R256", "25.6 km")]
+    [InlineData(4095, "4095", "R4095", "409.5 km")]
+    [InlineData(4096, "4096", "R4096", "409.6 km")]
+    [InlineData(123456, "123456", "R123456", "12345.6 km")]
+    public void Read_outs_read_the_same_whether_made_now_kept_from_before_or_beyond_the_kept_range(int value, string number, string reverse, string distance)
+    {
+        // Asked twice, and after a neighbour that made its block: the kept string reads the same as the first.
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.Equal(number, HudText.Number(value));
+            Assert.Equal(reverse, HudText.Reverse(value));
+            Assert.Equal(distance, HudText.Distance(value));
+            _ = HudText.Number(Math.Max(0, value - 1));
+        }
+        Assert.Same(HudText.Distance(Math.Min(value, 4095)), HudText.Distance(Math.Min(value, 4095)));
+    }
 }

@@ -193,4 +193,25 @@ public sealed class ContactTests
         Assert.Equal(1, rig.EngineLog.Enters);
         Assert.Same(tunnel, rig.EngineLog.LastOther);
     }
+
+    [Fact]
+    public void A_collider_without_a_body_that_wanders_far_and_back_is_still_met_wherever_it_stands()
+    {
+        // Moved by its own component like a computer-driven train: it leaves cells empty behind it and files
+        // itself into new ones, and the cells it left are found again when it comes back.
+        BoxCollider? wanderer = null;
+        using RailRig rig = Line(_ => wanderer = Marker<BoxCollider>("Wanderer", 400f, new Vector3(6f, 3f, 6f)));
+        rig.Runner.Step(2);
+        Assert.Equal(0, rig.EngineLog.Enters);
+
+        Vector3[] route = [new(300f, 2f, -900f), new(-250f, 2f, 40f), new(0f, 2f, -400f), new(0f, 2f, -20f), new(80f, 2f, -20f), new(0f, 2f, -21f)];
+        int[] enters = [0, 0, 0, 1, 1, 2];
+        for (int i = 0; i < route.Length; i++)
+        {
+            wanderer!.Transform.Position = route[i];
+            rig.Runner.Step(2);
+            Assert.Equal(enters[i], rig.EngineLog.Enters);
+        }
+        Assert.Equal(1, rig.EngineLog.Exits);
+    }
 }
