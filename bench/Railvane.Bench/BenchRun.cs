@@ -53,11 +53,17 @@ internal sealed class BenchRun : IDisposable
 
     public bool HasScene(string name) => _runtime.HasScene(name);
 
+    /// <summary>
+    /// A check that the benchmark still runs, not a measurement (CI): no fly-by waited out, no warm-up, so a
+    /// handful of frames take a second or two.
+    /// </summary>
+    public bool Smoke { get; init; }
+
     /// <summary>A reference scene: loaded, warmed up (caches, uploads, the compiler's optimised code), then timed.</summary>
     public FrameSamples MeasureReference(string scene, int frames)
     {
         _runtime.LoadSceneNow(scene);
-        WarmUp();
+        if (!Smoke) WarmUp();
         return Measure(frames);
     }
 
@@ -65,6 +71,7 @@ internal sealed class BenchRun : IDisposable
     public FrameSamples MeasureLevel(string level, int frames)
     {
         _runtime.LoadSceneNow(level);
+        if (Smoke) return Measure(frames);
         for (int i = 0; i < 2000 && GlobalVariables.mGameState != eGAME_STATE.GamePlay; i++) Frame();
         _runtime.GetSystem<UiSystem>()!.SetSlider("Accelerometer", 1f);
         WarmUp();

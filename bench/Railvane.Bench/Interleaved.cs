@@ -20,7 +20,7 @@ internal static class Interleaved
         var ratios = new List<double>();
         // Round -1 is not counted: it runs everything once, so the runtime has compiled the optimised code of every
         // path the frames take (a level's first drive reaches code the fly-by did not) before any frame is timed.
-        for (int r = -1; r < rounds; r++)
+        for (int r = run.Smoke ? 0 : -1; r < rounds; r++)
         {
             // A B, then B A: neither case always runs right after a scene load of the other.
             FrameSamples a, b;
@@ -43,7 +43,7 @@ internal static class Interleaved
         Result referenceResult = referenceSamples.Summarise();
         ratios.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label}: {level} against 2000 meshes + 40 texts, {rounds} rounds of {framesPerRound} frames each, interleaved"));
+            $"{label}: {level} against 2000 meshes + 40 texts, {rounds} rounds of {framesPerRound} frames each, interleaved{(run.Smoke ? " (a check that it runs, not a measurement)" : "")}"));
         Program.PrintHeader();
         Program.Print($"  {level}", levelResult);
         Program.Print("  2000 meshes + 40 texts", referenceResult);

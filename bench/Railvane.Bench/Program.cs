@@ -21,6 +21,9 @@ internal static class Program
     /// <summary>Headless frames are short, so the headless half of a level run times this many times as many.</summary>
     private const int HeadlessFrameFactor = 20;
 
+    /// <summary>Fewer frames (a round) than this only check that a benchmark runs (CI): no warm-up, no fly-by waited out.</summary>
+    private const int SmokeFramesPerRound = 30;
+
     private static int Main(string[] args)
     {
         Log.ConsoleLevel = LogLevel.Warning;
@@ -67,7 +70,7 @@ internal static class Program
     {
         if (mode is "headless" or "all")
         {
-            using var run = new BenchRun(new HeadlessBackend(), null);
+            using var run = new BenchRun(new HeadlessBackend(), null) { Smoke = frames < SmokeFramesPerRound };
             PrintHeader();
             Print("headless empty", run.MeasureReference(BenchRun.EmptyScene, frames).Summarise());
             Print("headless 2000 meshes + 40 texts", run.MeasureReference(BenchRun.BusyScene, frames).Summarise());
@@ -78,7 +81,7 @@ internal static class Program
 
     private static int WindowCases(int frames)
     {
-        using var run = OpenWindowRun();
+        using var run = OpenWindowRun(smoke: frames < SmokeFramesPerRound);
         PrintHeader();
         Print($"window empty {WindowSize()}", run.MeasureReference(BenchRun.EmptyScene, frames).Summarise());
         Print($"window 2000 meshes + 40 texts {WindowSize()}", run.MeasureReference(BenchRun.BusyScene, frames).Summarise());
@@ -93,17 +96,19 @@ internal static class Program
 
     private static int LevelHeadless(string level, int frames, int rounds)
     {
-        using var run = new BenchRun(new HeadlessBackend(), null);
-        return Interleaved.Run(run, "headless", level, Math.Max(1, frames / rounds) * HeadlessFrameFactor, rounds);
+        int perRound = Math.Max(1, frames / rounds);
+        using var run = new BenchRun(new HeadlessBackend(), null) { Smoke = perRound < SmokeFramesPerRound };
+        return Interleaved.Run(run, "headless", level, run.Smoke ? perRound : perRound * HeadlessFrameFactor, rounds);
     }
 
     private static int LevelWindow(string level, int frames, int rounds)
     {
-        using var run = OpenWindowRun();
-        return Interleaved.Run(run, $"window {WindowSize()}", level, Math.Max(1, frames / rounds), rounds);
+        int perRound = Math.Max(1, frames / rounds);
+        using var run = OpenWindowRun(smoke: perRound < SmokeFramesPerRound);
+        return Interleaved.Run(run, $"window {WindowSize()}", level, perRound, rounds);
     }
 
-    private static BenchRun OpenWindowRun()
+    private static BenchRun OpenWindowRun(bool smoke = false)
     {
         (int width, int height) = WindowSizeSetting();
         // Vsync off to measure the frame itself; multisampling off, as the game chooses without a GPU render node.
@@ -117,7 +122,7 @@ internal static class Program
             FlushEveryBatches = int.TryParse(Environment.GetEnvironmentVariable("RAILVANE_FLUSH"), CultureInfo.InvariantCulture, out int flush)
                 && flush is >= 0 and <= 1000 ? flush : null,
         });
-        return new BenchRun(backend, () => backend.LastPresentSeconds);
+        return new BenchRun(backend, () => backend.LastPresentSeconds) { Smoke = smoke };
     }
 
     private static int WithWindow(Func<int> body)

@@ -21,6 +21,12 @@ public sealed record TrackStyle
 
     /// <summary>Track is cut into meshes of about this length, so the renderer can skip those out of view.</summary>
     public float ChunkLengthM { get; init; } = 250f;
+
+    /// <summary>
+    /// The sleepers of a chunk are cut finer still: they are most of the track's triangles, and this way those
+    /// behind the camera, or past the distance fine detail is drawn to, are skipped inside a chunk as well.
+    /// </summary>
+    public float SleeperChunkLengthM { get; init; } = 50f;
 }
 
 /// <summary>Rails, sleepers and ballast swept along a run of samples, merged into a few large meshes.</summary>
@@ -52,14 +58,22 @@ public static class TrackMeshes
     public static readonly Color BallastInnerColor = new(0.47f, 0.45f, 0.43f);
     public static readonly Color BallastShoulderColor = new(0.50f, 0.48f, 0.46f);
 
-    /// <summary>Name suffix of the meshes that hold the rails and sleepers (drawn near the camera only).</summary>
+    /// <summary>Name suffix of the meshes that hold the rails (drawn near the camera only).</summary>
+    public const string RailsSuffix = ".rails";
+
+    /// <summary>Name suffix of the meshes that hold the sleepers (drawn near the camera only).</summary>
     public const string SleepersSuffix = ".sleepers";
+
+    /// <summary>Rails or sleepers: fine detail, which the level draws near the camera only.</summary>
+    public static bool IsFineDetail(Mesh mesh) =>
+        mesh.Name.Contains(RailsSuffix, StringComparison.Ordinal) || mesh.Name.Contains(SleepersSuffix, StringComparison.Ordinal);
 
     /// <summary>
     /// The track along <paramref name="samples"/>, one mesh of ballast per <see cref="TrackStyle.ChunkLengthM"/>
-    /// (or more, if a chunk outgrows a mesh) and beside it one of its rails and sleepers, named with
-    /// <see cref="SleepersSuffix"/>: from afar they are a pixel or less, and leaving them out there cuts most of
-    /// the track's triangles.
+    /// (or more, if a chunk outgrows a mesh), beside it one of its rails, named with <see cref="RailsSuffix"/>,
+    /// and its sleepers in meshes of <see cref="TrackStyle.SleeperChunkLengthM"/>, named with
+    /// <see cref="SleepersSuffix"/>: from afar rails and sleepers are a pixel or less, and leaving them out there
+    /// cuts most of the track's triangles.
     /// </summary>
     public static List<Mesh> Build(string name, ReadOnlySpan<TrackSample> samples, TrackStyle? style = null)
     {
@@ -68,23 +82,47 @@ public static class TrackMeshes
         TrackSample[]? second = style.DoubleTrack ? TrackPathSampler.Offset(samples, style.SecondTrackOffsetM) : null;
         var result = new List<Mesh>();
         var builder = new MeshBuilder();
+        var rails = new MeshBuilder();
         var sleepers = new MeshBuilder();
         float chunkM = style.ChunkLengthM > 1f ? style.ChunkLengthM : 250f;
+        float sleeperChunkM = style.SleeperChunkLengthM > 1f ? style.SleeperChunkLengthM : chunkM;
+        float lift = style.Branch ? -0.02f : 0f;
         int from = 0;
         int chunk = 0;
         while (from < samples.Length - 1)
         {
-            int to = from + 1;
-            while (to < samples.Length - 1 && samples[to].DistanceM - samples[from].DistanceM < chunkM) to++;
+            int to = NextSeam(samples, from, samples.Length - 1, chunkM);
+            bool last = to == samples.Length - 1;
             builder.Clear();
-            sleepers.Clear();
-            AddTrack(builder, sleepers, samples, second, from, to, style, to == samples.Length - 1);
+            rails.Clear();
+            AddBallast(builder, samples, from, to, second == null ? 0f : style.SecondTrackOffsetM, second == null ? 0 : 1, lift);
+            AddRails(rails, samples, from, to, 0f);
+            if (second != null) AddRails(rails, second, from, to, 0f);
             result.AddRange(builder.BuildChunks($"{name}.{chunk}"));
-            if (sleepers.VertexCount > 0) result.AddRange(sleepers.BuildChunks($"{name}.{chunk}{SleepersSuffix}"));
+            result.AddRange(rails.BuildChunks($"{name}.{chunk}{RailsSuffix}"));
+            int part = 0;
+            for (int a = from; a < to; part++)
+            {
+                int b = NextSeam(samples, a, to, sleeperChunkM);
+                sleepers.Clear();
+                bool end = last && b == to;
+                AddSleepers(sleepers, samples, a, b, end, lift * 0.5f, 0);
+                if (second != null) AddSleepers(sleepers, second, a, b, end, lift * 0.5f, 1);
+                if (sleepers.VertexCount > 0) result.AddRange(sleepers.BuildChunks($"{name}.{chunk}.{part}{SleepersSuffix}"));
+                a = b;
+            }
             chunk++;
             from = to;
         }
         return result;
+    }
+
+    /// <summary>The first sample after <paramref name="from"/> at least <paramref name="lengthM"/> on, or <paramref name="limit"/>.</summary>
+    private static int NextSeam(ReadOnlySpan<TrackSample> samples, int from, int limit, float lengthM)
+    {
+        int to = from + 1;
+        while (to < limit && samples[to].DistanceM - samples[from].DistanceM < lengthM) to++;
+        return to;
     }
 
     /// <summary>

@@ -149,9 +149,15 @@ public sealed class TrackArtTests
         Assert.True(oneChunk.Count > 1, "a 3 km double line should outgrow one mesh");
         Assert.All(oneChunk.Concat(areas), m => Assert.InRange(m.VertexCount, 3, Mesh.MaxVertices));
         Assert.Equal(oneChunk.Sum(m => m.TriangleCount), areas.Sum(m => m.TriangleCount));
-        int sleeperMeshes = areas.Count(m => m.Name.EndsWith(TrackMeshes.SleepersSuffix, StringComparison.Ordinal));
-        Assert.InRange(areas.Count - sleeperMeshes, 10, 16);
-        Assert.Equal(areas.Count - sleeperMeshes, sleeperMeshes); // every chunk has its sleepers beside it
+        Mesh[] sleeperMeshes = [.. areas.Where(m => m.Name.EndsWith(TrackMeshes.SleepersSuffix, StringComparison.Ordinal))];
+        int railMeshes = areas.Count(m => m.Name.EndsWith(TrackMeshes.RailsSuffix, StringComparison.Ordinal));
+        int ballastMeshes = areas.Count - railMeshes - sleeperMeshes.Length;
+        Assert.InRange(ballastMeshes, 10, 16);
+        Assert.Equal(ballastMeshes, railMeshes); // every chunk has its rails beside it
+        // ... and its sleepers in about five pieces of 50 m, none longer than a piece and a 20 m sample step.
+        Assert.InRange(sleeperMeshes.Length, ballastMeshes * 4, ballastMeshes * 6);
+        Assert.All(sleeperMeshes, m => Assert.InRange(m.Bounds.Extents.Length() * 2f, 1f, 80f));
+        Assert.All(areas, m => Assert.Equal(m.Name.Contains(".rails", StringComparison.Ordinal) || m.Name.Contains(".sleepers", StringComparison.Ordinal), TrackMeshes.IsFineDetail(m)));
     }
 
     [Fact]

@@ -178,8 +178,7 @@ public static partial class RouteSceneBuilder
                 TrackSample[] samples = Samples(line, TrackCurveStepM, TrackStraightStepM, TrackSagittaM);
                 foreach (Mesh mesh in TrackMeshes.Build("Track-" + line.Id, samples, style))
                 {
-                    bool sleepers = mesh.Name.Contains(TrackMeshes.SleepersSuffix, StringComparison.Ordinal);
-                    var chunk = new GameObject(mesh.Name, _track) { Layer = sleepers ? NearDetailLayer : 0 };
+                    var chunk = new GameObject(mesh.Name, _track) { Layer = TrackMeshes.IsFineDetail(mesh) ? NearDetailLayer : 0 };
                     chunk.AddComponent<MeshRenderer>().Mesh = mesh;
                 }
             }
