@@ -26,11 +26,12 @@ public static class ProcessState
         levelManager.ResetStatics();
         levelselectionNew.ResetStatics();
         HudText.ResetStatics();
+        LevelEvents.ResetStatics();
         TrainMovementScript.ResetStatics();
         TrainBreakScript.ResetStatics();
         TrainCollisionHandler.ResetStatics();
-        LevelEvents.ResetStatics();
         TrainWheelsScript.ResetStatics();
+        CameraRig.camfollow.ResetStatics();
         Train_Selection.ResetStatics();
         RouteCatalog.ResetStatics();
         Log.Reset();

@@ -7,7 +7,7 @@ namespace Railvane.App;
 /// <summary>
 /// Listens to a run and writes down what happened for the report: every scene that became
 /// active, every game-state change, every preference write, every logged error and what the level
-/// reports (crashes, signals run, warnings).
+/// reports (crashes, junctions taken, signals run, warnings).
 /// </summary>
 public sealed class RunRecorder : IDisposable, ILevelEventListener
 {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railvane.Engine.Core;
 using Railvane.Engine.Rendering;
 
 namespace Railvane.Art;
@@ -68,6 +69,17 @@ public static class ArtShapes
             }
             first = va;
         }
+    }
+
+    /// <summary>A square bar of side <paramref name="thicknessM"/> from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public static void AddBeam(MeshBuilder b, Vector3 from, Vector3 to, float thicknessM, Color color)
+    {
+        Vector3 along = to - from;
+        float length = along.Length();
+        if (length < 1e-5f) return;
+        Vector3 dir = along / length;
+        Vector3 up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        b.AddBox((from + to) * 0.5f, new Vector3(thicknessM, thicknessM, length), color, MathUtil.LookRotation(dir, up));
     }
 
     /// <summary>A box without its bottom face (it sits on something), turned by <paramref name="rotation"/>.</summary>

@@ -209,19 +209,6 @@ public static class PropMeshes
     /// <summary>Where the platform edge sits from the track centre.</summary>
     public const float PlatformEdgeFromTrackM = 1.6f;
 
-    /// <summary>An overhead-line mast: its foot on the origin, the arm reaching -X over the track centre at <paramref name="reachM"/>.</summary>
-    public static Mesh CatenaryPole(float reachM = 3.2f)
-    {
-        var b = new MeshBuilder();
-        var mast = new Color(0.50f, 0.55f, 0.52f);
-        b.AddBox(new Vector3(0f, 0.2f, 0f), new Vector3(0.6f, 0.4f, 0.6f), Concrete);
-        b.AddBox(new Vector3(0f, 3.6f, 0f), new Vector3(0.22f, 7.2f, 0.22f), mast);
-        b.AddBox(new Vector3(-reachM * 0.5f, 6.6f, 0f), new Vector3(reachM + 0.3f, 0.1f, 0.1f), mast);
-        b.AddBox(new Vector3(-reachM * 0.5f, 6.0f, 0f), new Vector3(reachM, 0.07f, 0.07f), mast, MathUtil.FromEuler(0f, 0f, 10f));
-        b.AddCylinder(new Vector3(-reachM, 6.55f, 0f), -Vector3.UnitY * 0.55f, 0.05f, 5, new Color(0.3f, 0.25f, 0.2f));
-        return b.Build("CatenaryPole");
-    }
-
     /// <summary>A wooden telegraph pole with a crossbar and insulators.</summary>
     public static Mesh TelegraphPole()
     {

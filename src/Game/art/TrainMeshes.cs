@@ -273,7 +273,7 @@ public static class TrainMeshes
         AddPillars(b, profile, length, index, lead: false, l);
         AddUnderframe(b, length, profile.Bottom);
         AddGangways(b, length, profile.Bottom);
-        AddRoofDetails(b, length, profile.Top, index, lead: false, l);
+        AddRoofDetails(b, length, profile.Top, index, lead: false, l, -length * 0.5f + 0.35f);
         return (b.Build($"{Names[index]}.Coach"), length);
     }
 
@@ -298,7 +298,7 @@ public static class TrainMeshes
         // A dark windscreen laid over the sloping nose.
         b.AddQuad(new Vector3(-0.85f, 3.05f, f + 6.0f), new Vector3(0.85f, 3.05f, f + 6.0f), new Vector3(0.95f, 2.45f, f + 4.1f), new Vector3(-0.95f, 2.45f, f + 4.1f), Glass);
         AddUnderframe(b, Length, profile.Bottom, skirtFront: true);
-        AddRoofDetails(b, Length, profile.Top, 0, lead: true, l);
+        AddRoofDetails(b, Length, profile.Top, 0, lead: true, l, rings[5].Z);
         Vector3[] lights = [new(-0.62f, 1.42f, f + 1.3f), new(0.62f, 1.42f, f + 1.3f)];
         return (b.Build("Arrow.PowerCar"), Length, lights, false, 1f, BogieWheels(Length));
     }
@@ -317,7 +317,7 @@ public static class TrainMeshes
         AddPillars(b, profile, Length, 1, lead: true, l);
         AddUnderframe(b, Length, profile.Bottom, skirtFront: true);
         AddGangways(b, Length, profile.Bottom, front: false);
-        AddRoofDetails(b, Length, profile.Top, 1, lead: true, l);
+        AddRoofDetails(b, Length, profile.Top, 1, lead: true, l, rings[1].Z);
         Vector3[] lights = [new(-0.95f, 1.55f, f - 0.02f), new(0.95f, 1.55f, f - 0.02f)];
         return (b.Build("Metro.DrivingCar"), Length, lights, true, 1f, BogieWheels(Length));
     }
@@ -335,7 +335,7 @@ public static class TrainMeshes
         AddPillars(b, profile, Length, 3, lead: true, l);
         AddUnderframe(b, Length, 1.05f, skirtFront: true);
         AddGangways(b, Length, profile.Bottom, front: false);
-        AddRoofDetails(b, Length, profile.Top, 3, lead: true, l);
+        AddRoofDetails(b, Length, profile.Top, 3, lead: true, l, rings[3].Z);
         Vector3[] lights = [new(-0.7f, 1.0f, f - 0.02f), new(0.7f, 1.0f, f - 0.02f)];
         return (b.Build("Duplex.DrivingCar"), Length, lights, true, 1f, BogieWheels(Length));
     }
@@ -348,7 +348,7 @@ public static class TrainMeshes
         const float Deck = 1.35f;
         // Running board and frame.
         b.AddBox(new Vector3(0f, Deck - 0.12f, 0f), new Vector3(3.0f, 0.24f, Length), l.Skirt);
-        b.AddBox(new Vector3(0f, Deck - 0.05f, 0f), new Vector3(3.02f, 0.1f, Length + 0.02f), l.Stripe);
+        b.AddBox(new Vector3(0f, Deck - 0.06f, 0f), new Vector3(3.02f, 0.1f, Length + 0.02f), l.Stripe);
         // Short nose, cab, long hood.
         b.AddBox(new Vector3(0f, Deck + 0.75f, f + 1.6f), new Vector3(2.1f, 1.5f, 3.0f), l.Body);
         b.AddBox(new Vector3(0f, Deck + 0.5f, f + 1.6f), new Vector3(2.12f, 0.22f, 3.02f), l.Stripe);
@@ -364,7 +364,7 @@ public static class TrainMeshes
         float hoodStart = cabZ + 1.3f, hoodEnd = Length * 0.5f - 0.5f;
         float hoodLength = hoodEnd - hoodStart;
         b.AddBox(new Vector3(0f, Deck + 1.1f, hoodStart + hoodLength * 0.5f), new Vector3(2.1f, 2.2f, hoodLength), l.Body);
-        b.AddBox(new Vector3(0f, Deck + 0.5f, hoodStart + hoodLength * 0.5f), new Vector3(2.12f, 0.22f, hoodLength), l.Stripe);
+        b.AddBox(new Vector3(0f, Deck + 0.5f, hoodStart + hoodLength * 0.5f), new Vector3(2.12f, 0.22f, hoodLength + 0.02f), l.Stripe);
         b.AddBox(new Vector3(0f, Deck + 2.24f, hoodStart + hoodLength * 0.5f), new Vector3(1.6f, 0.1f, hoodLength - 0.4f), l.Roof);
         for (int i = 0; i < 3; i++)
         {
@@ -414,7 +414,7 @@ public static class TrainMeshes
         }
         // Cab.
         float cabZ = f + 9.3f;
-        b.AddBox(new Vector3(0f, 2.55f, cabZ), new Vector3(2.7f, 2.6f, 2.2f), l.Body);
+        b.AddBox(new Vector3(0f, 2.56f, cabZ), new Vector3(2.7f, 2.58f, 2.2f), l.Body);
         b.AddBox(new Vector3(0f, 3.95f, cabZ + 0.1f), new Vector3(2.9f, 0.14f, 2.8f), black);
         b.AddBox(new Vector3(0f, 1.8f, cabZ), new Vector3(2.72f, 0.12f, 2.22f), l.Stripe);
         for (int side = -1; side <= 1; side += 2) b.AddBox(new Vector3(side * 1.36f, 3.05f, cabZ), new Vector3(0.02f, 0.7f, 0.9f), Glass);
@@ -509,21 +509,65 @@ public static class TrainMeshes
         }
     }
 
-    private static void AddRoofDetails(MeshBuilder b, float length, float top, int index, bool lead, TrainLivery l)
+    /// <summary>Whether the train draws its power from the overhead line (and so carries a pantograph).</summary>
+    public static bool IsElectric(int number) => Index(number) is 0 or 1 or 3;
+
+    private const float RoofBoxLengthM = 2.6f;
+    private const float RoofBoxHeightM = 0.45f;
+
+    /// <summary>How far a roof box's base sinks below the ridge, so its edges meet the roof where it curves down.</summary>
+    private const float RoofBoxSinkM = 0.15f;
+
+    private const float PantographBaseHalfM = 0.7f;
+
+    /// <summary>
+    /// Equipment boxes on the full-height part of the roof (from <paramref name="flatFromZ"/> back), and on an
+    /// electric lead car its pantograph behind them, raised to the contact wire.
+    /// </summary>
+    private static void AddRoofDetails(MeshBuilder b, float length, float top, int index, bool lead, TrainLivery l, float flatFromZ)
     {
-        var detail = ArtShapes.Shade(l.Roof, 0.75f);
         if (index == 4) return;
-        b.AddBox(new Vector3(0f, top + 0.15f, length * 0.25f), new Vector3(1.6f, 0.3f, 2.6f), detail);
-        b.AddBox(new Vector3(0f, top + 0.15f, -length * 0.25f), new Vector3(1.6f, 0.3f, 2.6f), detail);
-        bool electric = index == 0 || index == 1 || index == 3;
-        if (electric && lead)
+        var detail = ArtShapes.Shade(l.Roof, 0.75f);
+        bool pantograph = lead && IsElectric(index + 1);
+        float pantographZ = length * 0.5f - 4f;
+        float front = MathF.Max(-length * 0.25f, flatFromZ + RoofBoxLengthM * 0.5f + 0.2f);
+        float back = length * 0.25f;
+        if (pantograph) back = MathF.Min(back, pantographZ - PantographBaseHalfM - 0.3f - RoofBoxLengthM * 0.5f);
+        foreach (float z in new[] { front, back })
+            b.AddBox(new Vector3(0f, top - RoofBoxSinkM + RoofBoxHeightM * 0.5f, z), new Vector3(1.6f, RoofBoxHeightM, RoofBoxLengthM), detail);
+        if (pantograph) AddPantograph(b, top, pantographZ);
+    }
+
+    /// <summary>
+    /// A single-arm pantograph on its insulators, raised so its collector strips' tops are at the contact wire's
+    /// height (<see cref="OverheadLineMeshes.ContactWireHeightM"/> above the rail head, which is y = 0).
+    /// </summary>
+    private static void AddPantograph(MeshBuilder b, float top, float z)
+    {
+        var steel = new Color(0.55f, 0.55f, 0.58f);
+        var carbon = new Color(0.18f, 0.18f, 0.19f);
+        var insulator = new Color(0.8f, 0.5f, 0.3f);
+        const float Head = OverheadLineMeshes.ContactWireHeightM;
+        float baseY = top + 0.25f;
+        for (int side = -1; side <= 1; side += 2)
         {
-            // A folded pantograph on its insulators.
-            var steel = new Color(0.55f, 0.55f, 0.58f);
-            float z = length * 0.5f - 5f;
-            for (int side = -1; side <= 1; side += 2) b.AddCylinder(new Vector3(side * 0.5f, top, z), Vector3.UnitY * 0.3f, 0.06f, 6, new Color(0.8f, 0.5f, 0.3f));
-            b.AddBox(new Vector3(0f, top + 0.4f, z - 0.6f), new Vector3(0.08f, 0.08f, 1.8f), steel, System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.25f));
-            b.AddBox(new Vector3(0f, top + 0.62f, z - 1.4f), new Vector3(1.7f, 0.06f, 0.12f), steel);
+            for (int end = -1; end <= 1; end += 2)
+                b.AddCylinder(new Vector3(side * 0.45f, top - 0.1f, z + end * (PantographBaseHalfM - 0.15f)), Vector3.UnitY * 0.35f, 0.06f, 6, insulator);
+        }
+        b.AddBox(new Vector3(0f, baseY + 0.03f, z), new Vector3(1.1f, 0.06f, PantographBaseHalfM * 2f), steel);
+        var hinge = new Vector3(0f, baseY + 0.08f, z + PantographBaseHalfM - 0.2f);
+        var headCentre = new Vector3(0f, Head - 0.1f, z);
+        var knee = new Vector3(0f, hinge.Y + (headCentre.Y - hinge.Y) * 0.6f, z - 1.2f);
+        ArtShapes.AddBeam(b, hinge, knee, 0.08f, steel);
+        ArtShapes.AddBeam(b, knee, headCentre, 0.05f, steel);
+        ArtShapes.AddBeam(b, hinge + new Vector3(0f, 0f, -0.25f), knee + new Vector3(0f, -0.06f, 0.1f), 0.025f, steel);
+        // The head: a frame under two carbon strips, with horns bent down at the ends.
+        b.AddBox(new Vector3(0f, Head - 0.09f, z), new Vector3(1.3f, 0.04f, 0.32f), steel);
+        for (int strip = -1; strip <= 1; strip += 2)
+        {
+            b.AddBox(new Vector3(0f, Head - 0.03f, z + strip * 0.12f), new Vector3(1.6f, 0.06f, 0.08f), carbon);
+            for (int side = -1; side <= 1; side += 2)
+                ArtShapes.AddBeam(b, new Vector3(side * 0.8f, Head - 0.06f, z + strip * 0.12f), new Vector3(side * 1.0f, Head - 0.22f, z + strip * 0.12f), 0.035f, steel);
         }
     }
 
@@ -555,7 +599,7 @@ public static class TrainMeshes
         b.AddBox(Vector3.Zero, new Vector3(0.05f, 2.0f, 0.72f), l.Door);
         // A window in the leaf on both faces.
         b.AddBox(new Vector3(0f, 0.35f, 0f), new Vector3(0.06f, 0.8f, 0.46f), Glass);
-        b.AddBox(new Vector3(0f, -0.98f, 0f), new Vector3(0.06f, 0.04f, 0.72f), Underframe);
+        b.AddBox(new Vector3(0f, -0.985f, 0f), new Vector3(0.06f, 0.05f, 0.74f), Underframe);
         return b.Build($"{Names[index]}.DoorLeaf");
     }
 

@@ -7,11 +7,16 @@ public interface ILevelEventListener
 }
 
 /// <summary>
-/// Things that happen in a level that a run's report lists (a crash, a signal run, a warning shown). The level
-/// raises them; whoever writes the report listens.
+/// Things that happen in a level that a run's report lists (a crash, the branch taken at a junction, a red signal
+/// run, a warning shown). The level raises them where they happen; whoever writes the report listens.
 /// </summary>
 public static class LevelEvents
 {
+    public const string Crash = "crash";
+    public const string Junction = "junction";
+    public const string Signal = "signal";
+    public const string Warning = "warning";
+
     private static readonly List<ILevelEventListener> Listeners = [];
 
     public static void AddListener(ILevelEventListener listener) => Listeners.Add(listener);

@@ -5,12 +5,11 @@ using Railvane.GameState;
 
 namespace Railvane.Level;
 
-/// <summary>What the track's markers ask of the level: the horn zone, the junction offer, a run signal and the camera zones.</summary>
+/// <summary>What the track's markers ask of the level: the horn zone and the camera zones; and the warning line they and the signals write to.</summary>
 public sealed partial class GamePlayManager
 {
     public const int HornRewardXp = 250;
     public const int HornPenaltyXp = 100;
-    public const int SignalPenaltyXp = 100;
     public const float WarningSeconds = 1.5f;
 
     /// <summary>Zone cameras switched on by the track and not yet off again; the camera button waits while any is.</summary>
@@ -31,21 +30,6 @@ public sealed partial class GamePlayManager
         if (levelManager.LevelMode) mi_XPPoint += HornRewardXp;
         else SetWarningText("+250 Coins", Color.White, 0);
     }
-
-    /// <summary>A red signal was run.</summary>
-    public void OnSignalBroke()
-    {
-        LevelEvents.Raise("signal", "run");
-        if (!levelManager.LevelMode) return;
-        SetWarningText("Signal crossed -50xp", _cColorForWaringText, 0);
-        mi_XPPoint = Math.Max(0, mi_XPPoint - SignalPenaltyXp);
-    }
-
-    /// <summary>The swipe the junction ahead accepts, or none.</summary>
-    public void ResetDirectionChangeValue(eDIRECTION_TO_CHANGE direction) => mDirectionToChange = direction;
-
-    /// <summary>A new track pattern begins: its junctions count from the first again.</summary>
-    public void RequestToResetDirectionChangeValue() => mi_DirectionChangeArrayVal = 0;
 
     /// <summary>A static-camera zone: a fixed camera point when the zone has one, else the cab.</summary>
     public void OnStaticCameraEntry(Transform? point)
@@ -77,7 +61,7 @@ public sealed partial class GamePlayManager
         // The line stands still here, so there is no rise for the delay to hold back; it clears on time either way.
         _ = delay;
         if (_WarningText == null) return;
-        LevelEvents.Raise("warning", _str);
+        LevelEvents.Raise(LevelEvents.Warning, _str);
         CancelInvoke(nameof(disableWaringingText));
         disableWaringingText();
         _WarningText.Content = _str;

@@ -208,6 +208,7 @@ public sealed partial class GamePlayManager : Component
     {
         UpdatedSpeed();
         TouchHandler();
+        OnDirectionChangeSlider();
         UpdateDistance();
     }
 
@@ -217,6 +218,7 @@ public sealed partial class GamePlayManager : Component
         var missing = new List<string>();
         _gAccelSlider = Required<Slider>(LevelHud.Accelerometer, missing);
         _gDirectionChangeSlider = Required<Slider>(LevelHud.DirectionChangeSlider, missing);
+        ListenToDirectionSlider();
         _WarningText = Required<Text>(LevelHud.WarningText, missing);
         _gSpeed = Required<Text>(LevelHud.SpeedText, missing);
         _SpeedLimitText = Required<Text>(LevelHud.MaxSpeedText, missing);

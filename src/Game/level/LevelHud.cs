@@ -19,6 +19,8 @@ public static class LevelHud
     public const string CanvasName = "GamePlayUICanvas";
     public const string Accelerometer = "Accelerometer";
     public const string DirectionChangeSlider = "DirectionChangeSlider";
+    public const string JunctionArrowLeft = "ArrowLeft";
+    public const string JunctionArrowRight = "ArrowRight";
     public const string WarningText = "WarningText";
     public const string SpeedText = "SpeedText";
     public const string MaxSpeedText = "MaxSpeedText";
@@ -122,9 +124,9 @@ public static class LevelHud
 
         Image junction = PanelAt("JunctionPanel", canvas, Bottom, new Vector2(-170, 74), new Vector2(320, 92));
         Label("JunctionLabel", junction, Center, new Vector2(0, -30), new Vector2(260, 22), "JUNCTION", 16, Muted);
-        Image("ArrowLeft", junction, Center, new Vector2(-132, 6), new Vector2(24, 24), Cream, SpriteShape.Triangle).Transform.LocalEulerAngles =
+        Image(JunctionArrowLeft, junction, Center, new Vector2(-132, 6), new Vector2(24, 24), Cream, SpriteShape.Triangle).Transform.LocalEulerAngles =
             new Vector3(0, 0, 90);
-        Image("ArrowRight", junction, Center, new Vector2(132, 6), new Vector2(24, 24), Cream, SpriteShape.Triangle).Transform.LocalEulerAngles =
+        Image(JunctionArrowRight, junction, Center, new Vector2(132, 6), new Vector2(24, 24), Cream, SpriteShape.Triangle).Transform.LocalEulerAngles =
             new Vector3(0, 0, -90);
         GameObject sliderObject = Element(DirectionChangeSlider, junction, Center, new Vector2(0, 6), new Vector2(210, 26));
         Slider slider = sliderObject.AddComponent<Slider>();
@@ -137,7 +139,7 @@ public static class LevelHud
         slider.HandleColor = Cream;
         slider.HandleShape = SpriteShape.Circle;
         slider.HandleSize = new Vector2(44, 44);
-        sliderObject.AddComponent<SpringBackSlider>();
+        sliderObject.AddComponent<TrainDirectionChangeController>();
     }
 
     /// <summary>

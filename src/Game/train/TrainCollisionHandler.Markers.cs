@@ -55,7 +55,10 @@ public sealed partial class TrainCollisionHandler
                 if (other.GetComponent<BoxCollider>() is BoxCollider alert) alert.Enabled = false;
                 break;
             case eTRIGGER_STATE.TrainSignalAlertExit:
-                manager?.OnSignalBroke();
+                // Live only while the signal is red: clearing it switches this marker off.
+                if (manager == null) break;
+                manager.OnSignalBroke();
+                LevelEvents.Raise(LevelEvents.Signal, other.Name + " passed at red");
                 break;
             case eTRIGGER_STATE.LeftTrainStationTrigger or eTRIGGER_STATE.RightTrainStationTrigger:
                 if (manager != null) manager.mb_IsStationLeftSide = marker.mTriggerState == eTRIGGER_STATE.LeftTrainStationTrigger;

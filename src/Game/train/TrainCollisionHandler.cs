@@ -127,7 +127,7 @@ public sealed partial class TrainCollisionHandler : Component
         obstacle.Enabled = false;
         disabledCollider = obstacle;
         Log.Info("--ObstacleName: " + obstacle.Name);
-        LevelEvents.Raise("crash", obstacle.Name);
+        LevelEvents.Raise(LevelEvents.Crash, obstacle.Name);
         if (obstacle.Transform.Parent?.GameObject.GetComponent<AIWayPointMovement>() is AIWayPointMovement train)
         {
             AiMovingTrainCollider = obstacle;

@@ -70,6 +70,129 @@ internal static class ArtChecks
         Assert.True(wrong <= hits / 200, $"{mesh.Name}: {wrong} of {hits} sight lines first meet the back of a face");
     }
 
+    /// <summary>
+    /// Pairs of triangles that lie in one plane facing the same way and overlap, in different colours: the depth
+    /// buffer cannot tell them apart, so the drawn colour flickers between them as the view moves.
+    /// </summary>
+    public static List<string> CoplanarOverlaps(Mesh mesh, float planeToleranceM = 0.002f, float minAreaM2 = 1e-4f)
+    {
+        int n = mesh.TriangleCount;
+        var normals = new Vector3[n];
+        var mins = new Vector3[n];
+        var maxs = new Vector3[n];
+        for (int t = 0; t < n; t++)
+        {
+            Vector3 cross = WoundNormal(mesh, t, out _);
+            normals[t] = cross.LengthSquared() > 1e-14f ? Vector3.Normalize(cross) : Vector3.Zero;
+            Vector3 a = Corner(mesh, t, 0), b = Corner(mesh, t, 1), c = Corner(mesh, t, 2);
+            mins[t] = Vector3.Min(a, Vector3.Min(b, c)) - new Vector3(planeToleranceM);
+            maxs[t] = Vector3.Max(a, Vector3.Max(b, c)) + new Vector3(planeToleranceM);
+        }
+        var found = new List<string>();
+        for (int i = 0; i < n; i++)
+        {
+            if (normals[i] == Vector3.Zero) continue;
+            Vector3 ni = normals[i];
+            float di = Vector3.Dot(ni, Corner(mesh, i, 0));
+            for (int j = i + 1; j < n; j++)
+            {
+                if (normals[j] == Vector3.Zero || ColorOf(mesh, i) == ColorOf(mesh, j)) continue;
+                if (mins[i].X > maxs[j].X || mins[j].X > maxs[i].X || mins[i].Y > maxs[j].Y || mins[j].Y > maxs[i].Y || mins[i].Z > maxs[j].Z || mins[j].Z > maxs[i].Z) continue;
+                if (Vector3.Dot(ni, normals[j]) < 0.9995f) continue;
+                bool inPlane = true;
+                for (int k = 0; k < 3 && inPlane; k++) inPlane = MathF.Abs(Vector3.Dot(ni, Corner(mesh, j, k)) - di) < planeToleranceM;
+                if (!inPlane) continue;
+                float area = OverlapArea(mesh, i, j, ni);
+                if (area > minAreaM2) found.Add($"{mesh.Name}: triangles {i} and {j} overlap by {area:0.0000} m² in one plane (normal {ni:0.00}, at {Corner(mesh, i, 0):0.000})");
+            }
+        }
+        return found;
+    }
+
+    /// <summary>The separate pieces among the triangles <paramref name="select"/> keeps: triangles joined by shared corners.</summary>
+    public static List<HashSet<int>> Pieces(Mesh mesh, Func<int, bool> select)
+    {
+        var owner = new Dictionary<(int, int, int), int>();
+        var parent = new Dictionary<int, int>();
+        int Root(int t)
+        {
+            while (parent[t] != t) t = parent[t] = parent[parent[t]];
+            return t;
+        }
+        for (int t = 0; t < mesh.TriangleCount; t++)
+        {
+            if (!select(t)) continue;
+            parent[t] = t;
+            for (int k = 0; k < 3; k++)
+            {
+                Vector3 p = Corner(mesh, t, k);
+                var key = ((int)MathF.Round(p.X * 1e4f), (int)MathF.Round(p.Y * 1e4f), (int)MathF.Round(p.Z * 1e4f));
+                if (owner.TryGetValue(key, out int other)) parent[Root(t)] = Root(other);
+                else owner[key] = t;
+            }
+        }
+        return [.. parent.Keys.GroupBy(Root).Select(g => g.ToHashSet())];
+    }
+
+    public static BoundingBox BoundsOf(Mesh mesh, IEnumerable<int> triangles) =>
+        BoundingBox.Of([.. triangles.SelectMany(t => new[] { Corner(mesh, t, 0), Corner(mesh, t, 1), Corner(mesh, t, 2) })]);
+
+    /// <summary>The height of the first surface straight below <paramref name="from"/>, leaving out <paramref name="ignore"/>; -∞ if none.</summary>
+    public static float SurfaceBelow(Mesh mesh, Vector3 from, IReadOnlySet<int> ignore)
+    {
+        float best = float.NegativeInfinity;
+        for (int t = 0; t < mesh.TriangleCount; t++)
+        {
+            if (ignore.Contains(t)) continue;
+            Vector3 a = Corner(mesh, t, 0), b = Corner(mesh, t, 1), c = Corner(mesh, t, 2);
+            // Barycentric coordinates of the point in the triangle seen from above.
+            float det = (b.Z - c.Z) * (a.X - c.X) + (c.X - b.X) * (a.Z - c.Z);
+            if (MathF.Abs(det) < 1e-9f) continue;
+            float u = ((b.Z - c.Z) * (from.X - c.X) + (c.X - b.X) * (from.Z - c.Z)) / det;
+            float v = ((c.Z - a.Z) * (from.X - c.X) + (a.X - c.X) * (from.Z - c.Z)) / det;
+            if (u < 0f || v < 0f || u + v > 1f) continue;
+            float y = u * a.Y + v * b.Y + (1f - u - v) * c.Y;
+            if (y <= from.Y && y > best) best = y;
+        }
+        return best;
+    }
+
+    private static Vector3 Corner(Mesh mesh, int triangle, int k) => mesh.Positions[mesh.Indices[triangle * 3 + k]];
+
+    /// <summary>The area two coplanar triangles share, clipping one by the other in the plane.</summary>
+    private static float OverlapArea(Mesh mesh, int i, int j, Vector3 normal)
+    {
+        Vector3 helper = MathF.Abs(normal.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
+        Vector3 u = Vector3.Normalize(Vector3.Cross(helper, normal)), v = Vector3.Cross(normal, u);
+        Vector2 To2(Vector3 p) => new(Vector3.Dot(p, u), Vector3.Dot(p, v));
+        var poly = new List<Vector2> { To2(Corner(mesh, j, 0)), To2(Corner(mesh, j, 1)), To2(Corner(mesh, j, 2)) };
+        Vector2[] clip = [To2(Corner(mesh, i, 0)), To2(Corner(mesh, i, 1)), To2(Corner(mesh, i, 2))];
+        if (SignedArea(clip) < 0f) Array.Reverse(clip);
+        for (int e = 0; e < 3 && poly.Count > 0; e++)
+        {
+            Vector2 a = clip[e], b = clip[(e + 1) % 3];
+            var next = new List<Vector2>();
+            for (int k = 0; k < poly.Count; k++)
+            {
+                Vector2 p = poly[k], q = poly[(k + 1) % poly.Count];
+                float sp = Side(a, b, p), sq = Side(a, b, q);
+                if (sp >= 0f) next.Add(p);
+                if ((sp >= 0f) != (sq >= 0f)) next.Add(p + (q - p) * (sp / (sp - sq)));
+            }
+            poly = next;
+        }
+        return poly.Count < 3 ? 0f : MathF.Abs(SignedArea([.. poly]));
+    }
+
+    private static float Side(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+
+    private static float SignedArea(Vector2[] poly)
+    {
+        float sum = 0f;
+        for (int k = 0; k < poly.Length; k++) sum += poly[k].X * poly[(k + 1) % poly.Length].Y - poly[(k + 1) % poly.Length].X * poly[k].Y;
+        return sum * 0.5f;
+    }
+
     private static bool FirstHit(Mesh mesh, Vector3 origin, Vector3 dir, out Vector3 normal)
     {
         float best = float.MaxValue;

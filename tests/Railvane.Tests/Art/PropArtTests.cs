@@ -14,7 +14,7 @@ public sealed class PropArtTests
         grounded.Add(PropMeshes.Bush(palette));
         for (int i = 0; i < PropMeshes.HouseSchemeCount; i++) grounded.Add(PropMeshes.House(i));
         grounded.Add(PropMeshes.StationBuilding());
-        grounded.Add(PropMeshes.CatenaryPole());
+        grounded.Add(OverheadLineMeshes.Mast(0.58f, [3.0f, 7.4f]));
         grounded.Add(PropMeshes.TelegraphPole());
         grounded.Add(PropMeshes.SpeedSignPost());
         grounded.Add(PropMeshes.TractorAndTrailer());

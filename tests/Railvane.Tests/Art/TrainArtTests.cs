@@ -120,6 +120,65 @@ public sealed class TrainArtTests
     }
 
     [Fact]
+    public void No_two_faces_of_a_car_share_a_plane_in_different_colours()
+    {
+        var faults = new List<string>();
+        foreach (TrainArt t in Trains)
+        {
+            foreach (Mesh m in t.Cars.Select(c => c.Body).Distinct().Append(t.DoorLeaf)) faults.AddRange(ArtChecks.CoplanarOverlaps(m));
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(20)) + $"\n({faults.Count} in all)");
+    }
+
+    [Fact]
+    public void Roof_boxes_sit_on_the_roof_under_them()
+    {
+        foreach (TrainArt t in Trains)
+        {
+            Color boxColor = ArtShapes.Shade(t.Livery.Roof, 0.75f);
+            foreach (CarArt car in t.Cars.DistinctBy(c => c.Body))
+            {
+                Mesh body = car.Body;
+                List<HashSet<int>> boxes = ArtChecks.Pieces(body, tri => ArtChecks.ColorOf(body, tri) == boxColor);
+                bool plainRoof = t.Number == 5 || (t.Number == 3 && car == t.Cars[0]);
+                Assert.True(plainRoof || boxes.Count == 2, $"{body.Name}: {boxes.Count} roof boxes");
+                foreach (HashSet<int> box in boxes)
+                {
+                    BoundingBox bounds = ArtChecks.BoundsOf(body, box);
+                    foreach ((float x, float z) in new[] { (bounds.Min.X, bounds.Min.Z), (bounds.Max.X, bounds.Min.Z), (bounds.Min.X, bounds.Max.Z), (bounds.Max.X, bounds.Max.Z), (bounds.Center.X, bounds.Center.Z) })
+                    {
+                        // Just inside the corner, so the sight line misses the box's own edges.
+                        float xi = x + MathF.Sign(bounds.Center.X - x) * 0.02f, zi = z + MathF.Sign(bounds.Center.Z - z) * 0.02f;
+                        float roof = ArtChecks.SurfaceBelow(body, new Vector3(xi, bounds.Max.Y + 1f, zi), box);
+                        float gap = bounds.Min.Y - roof;
+                        Assert.True(gap is >= -0.2f and <= 0.02f, $"{body.Name}: the roof box at z {bounds.Center.Z:F2} stands {gap * 100f:F0} cm above the roof at ({xi:F2}, {zi:F2})");
+                    }
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void Pantographs_reach_the_contact_wire_and_nothing_else_comes_near_it()
+    {
+        foreach (TrainArt t in Trains)
+        {
+            foreach (Mesh body in t.Cars.Select(c => c.Body).Distinct())
+            {
+                float topM = body.Bounds.Max.Y;
+                if (TrainMeshes.IsElectric(t.Number) && body == t.Cars[0].Body)
+                {
+                    Assert.Equal(OverheadLineMeshes.ContactWireHeightM, topM, 3);
+                    // The head is wide enough to keep the zigzagging wire on it.
+                    float[] head = [.. body.Positions.Where(p => p.Y > topM - 0.001f).Select(p => p.X)];
+                    Assert.True(head.Min() < -OverheadLineMeshes.StaggerM - 0.4f && head.Max() > OverheadLineMeshes.StaggerM + 0.4f, $"{body.Name}: pantograph head too narrow");
+                }
+                else Assert.True(topM < OverheadLineMeshes.ContactWireHeightM - 0.25f, $"{body.Name} reaches {topM:F2} m, into the overhead line");
+            }
+        }
+    }
+
+    [Fact]
     public void Headlight_lens_faces_forward()
     {
         Mesh lens = Trains[0].HeadLight;

@@ -151,9 +151,18 @@ internal static class StaticStateCheck
         else if (type.IsArray) other = Array.CreateInstance(type.GetElementType()!, ((Array?)value)?.Length + 1 ?? 1);
         else if (type.IsValueType) return false;
         else if (value != null) other = null;
+        else if (typeof(Delegate).IsAssignableFrom(type)) other = DoNothing(type);
         else if (Concrete(type) is Type concrete) other = RuntimeHelpers.GetUninitializedObject(concrete);
         else return false;
         return true;
+    }
+
+    /// <summary>A listener of the delegate's type that does nothing, as a subscriber would be.</summary>
+    private static Delegate DoNothing(Type delegateType)
+    {
+        System.Linq.Expressions.ParameterExpression[] parameters =
+            [.. delegateType.GetMethod("Invoke")!.GetParameters().Select(p => System.Linq.Expressions.Expression.Parameter(p.ParameterType))];
+        return System.Linq.Expressions.Expression.Lambda(delegateType, System.Linq.Expressions.Expression.Empty(), parameters).Compile();
     }
 
     private static Type? Concrete(Type type) =>

@@ -7,6 +7,9 @@ public sealed class ContentCheckTests
 {
     private const string File = "Level9.json";
 
+    /// <summary>The base line with a 50 m spur leaving it at 100 m.</summary>
+    private const string Spur = "[" + MainLine + """, {"id": "spur", "from": {"line": "main", "at": 100}, "pieces": [{"kind": "straight", "length": 50}]}]""";
+
     public static TheoryData<string, string, string> BrokenRoutes => new()
     {
         // The shape of items.
@@ -58,6 +61,17 @@ public sealed class ContentCheckTests
         { "a road through the same point twice", Route(extra: """ "scenery": {"roads": [{"points": [[50, 0], [50, 0], [50, -300]]}]} """), "scenery.roads[0].points[1]: lies within 1 m of the point before it" },
         { "a road that turns back on itself", Route(extra: """ "scenery": {"roads": [{"points": [[50, 0], [50, -300], [50, -10]]}]} """), "scenery.roads[0].points[1]: turns by 180°; a road may turn at most 120° at a point" },
         { "a road car path that stands still", Route(extra: """ "roadCars": [{"id": "c", "path": [[5, 5], [5.2, 5]]}] """), "roadCars[0].path[1]: lies within 1 m of the point before it" },
+        // Junctions and signals.
+        { "arrow board on no side", Route(lines: Spur, markers: """[{"kind": "DirectionChangeEnable", "line": "main", "at": 50, "direction": "Left", "junction": "spur", "board": "up"}]"""), "markers[0]: 'board' must be 'left', 'right' or 'none', not 'up'" },
+        { "arrow board on a marker of another kind", Route(markers: """[{"kind": "Horn", "line": "main", "at": 50, "board": "left"}]"""), "markers[0]: 'board' does not apply to kind 'Horn'" },
+        { "junction offered past its points", Route(lines: Spur, markers: """[{"kind": "DirectionChangeEnable", "line": "main", "at": 150, "direction": "Left", "junction": "spur"}]"""), "markers[0]: the offer of junction 'spur' must lie on line 'main' before its points at 100 m" },
+        { "junction offered on the branch itself", Route(lines: Spur, markers: """[{"kind": "DirectionChangeEnable", "line": "spur", "at": 10, "direction": "Left", "junction": "spur"}]"""), "markers[0]: the offer of junction 'spur' must lie on line 'main' before its points at 100 m" },
+        { "signal cleared from an unknown line", Route(extra: """ "signals": [{"id": "s", "line": "main", "at": 300, "clearedBy": {"line": "goods", "at": 20}}] """), "signals[0].clearedBy: unknown line 'goods'" },
+        { "signal cleared from its own line", Route(extra: """ "signals": [{"id": "s", "line": "main", "at": 300, "clearedBy": {"line": "main", "at": 320}}] """), "signals[0].clearedBy: is on the signal's own line 'main'; the train that clears a signal runs on the line it crosses" },
+        { "signal cleared beyond the crossing line's end", Route(lines: Spur, extra: """ "signals": [{"id": "s", "line": "main", "at": 300, "clearedBy": {"line": "spur", "at": 90}}] """), "signals[0].clearedBy: at 90 m, beyond the end of line 'spur' (50 m)" },
+        { "signal cleared by a place without a line", Route(extra: """ "signals": [{"id": "s", "line": "main", "at": 300, "clearedBy": {"at": 20}}] """), "signals[0].clearedBy: missing field 'line'" },
+        { "computer train of too few coaches", Route(extra: """ "aiTrains": [{"id": "t", "template": 2, "coaches": 1, "line": "main", "at": 10, "to": 300, "speed": 10}] """), "aiTrains[0]: coaches 1 is outside 3…5 (leave it out for the template's own)" },
+
         { "horn zone before the line starts", Route(extra: """ "crossings": [{"id": "x", "line": "main", "at": 100}] """), "crossings[0]: the horn zone would start at -100 m, before the start of line 'main'" },
     };
 

@@ -91,6 +91,46 @@ public sealed class Level2TrackTests : IDisposable
         Assert.InRange(worstBetweenM, 0f, RouteSceneBuilder.TrackSagittaM + 1e-3f);
     }
 
+    [Fact]
+    public void The_contact_wire_hangs_at_pantograph_height_over_every_track_zigzagging_along_curves_and_grades()
+    {
+        List<RailPiece> physics = [.. _geometry.Lines.SelectMany(PhysicsOf)];
+        var underside = new List<Vector3>();
+        int chunks = 0;
+        foreach (MeshRenderer r in GameObject.Find(RouteSceneBuilder.SceneryRoot)!.GetComponentsInChildren<MeshRenderer>())
+        {
+            Mesh mesh = r.Mesh!;
+            if (!mesh.Name.StartsWith(RouteSceneBuilder.OverheadPrefix, StringComparison.Ordinal)) continue;
+            chunks++;
+            // Cut into chunks drawn near the camera only, like the rails.
+            Assert.Equal(RouteSceneBuilder.NearDetailLayer, r.GameObject.Layer);
+            for (int v = 0; v < mesh.VertexCount; v += 7)
+            {
+                if (mesh.Colors[v] == OverheadLineMeshes.ContactWireColor && mesh.Normals[v].Y < -0.9f)
+                    underside.Add(Vector3.Transform(mesh.Positions[v], r.Transform.LocalToWorldMatrix));
+            }
+        }
+        Assert.True(chunks >= _geometry.Lines.Count, $"{chunks} overhead-line meshes for {_geometry.Lines.Count} lines");
+        int onCurves = 0, onGrades = 0, left = 0, right = 0;
+        float halfWire = OverheadLineMeshes.ContactWireSizeM * 0.5f;
+        foreach (Vector3 p in underside)
+        {
+            RailPiece piece = Nearest(physics, p, out float alongM);
+            piece.Evaluate(alongM, out Vector3 rail, out Vector3 tangent, out Vector3 up);
+            Vector3 across = Vector3.Normalize(Vector3.Cross(tangent, up));
+            float height = Vector3.Dot(p - rail, up), lateral = Vector3.Dot(p - rail, across);
+            Assert.True(MathF.Abs(height - OverheadLineMeshes.ContactWireHeightM) <= 0.03f,
+                $"the contact wire at {p} is {height:F3} m above {piece.GameObject.Name}'s rail head at {alongM:F1} m, not {OverheadLineMeshes.ContactWireHeightM} m");
+            Assert.True(MathF.Abs(lateral) <= OverheadLineMeshes.StaggerM + halfWire + 0.03f, $"the contact wire at {p} runs {lateral:F2} m off {piece.GameObject.Name}'s centre");
+            if (piece.Curvature != 0f) onCurves++;
+            if (piece.GradeRatio != 0f) onGrades++;
+            if (lateral < -OverheadLineMeshes.StaggerM * 0.8f) left++;
+            if (lateral > OverheadLineMeshes.StaggerM * 0.8f) right++;
+        }
+        Assert.True(onCurves > 100 && onGrades > 100, $"only {onCurves} wire points checked on curves and {onGrades} on grades");
+        Assert.True(left > 20 && right > 20, $"the wire does not zigzag: {left} points far left, {right} far right");
+    }
+
     private static List<RailPiece> PhysicsOf(LineGeometry line) =>
         [.. Enumerable.Range(0, line.Pieces.Count).Select(i => GameObject.Find(RouteSceneBuilder.RailName(line.Id, i))!.GetComponent<RailPiece>()!)];
 

@@ -54,6 +54,12 @@ internal static class RouteCheck
             LineGeometry line = At(geometry, s.Place, item);
             if (s.Place.AtM - s.AlertM < 0f)
                 throw new ContentFault(item, $"the alert marker would be at {JsonFields.Metres(s.Place.AtM - s.AlertM)} m, before the start of line '{OneLine.Quote(line.Id)}'");
+            if (s.ClearedBy is TrackPlace cleared)
+            {
+                At(geometry, cleared, item + ".clearedBy");
+                if (cleared.Line == s.Place.Line)
+                    throw new ContentFault(item + ".clearedBy", $"is on the signal's own line '{OneLine.Quote(line.Id)}'; the train that clears a signal runs on the line it crosses");
+            }
         }
         foreach (RouteAiTrain t in route.AiTrains)
         {
@@ -80,7 +86,7 @@ internal static class RouteCheck
         // The train stands behind its nose; on a line that starts at buffers its last car must be on the rails.
         float needM = playerTrainLengthM + StartClearanceM;
         if (playerTrainLengthM > 0f && startLine.Line.From == null && route.PlayerStart.AtM < needM)
-            throw new ContentFault("playerStart", $"at {JsonFields.Metres(route.PlayerStart.AtM)} m, too close to the start of line '{startLine.Id}' for the {JsonFields.Metres(playerTrainLengthM)} m train; start it at {JsonFields.Metres(MathF.Ceiling(needM))} m or more");
+            throw new ContentFault("playerStart", $"at {JsonFields.Metres(route.PlayerStart.AtM)} m, too close to the start of line '{OneLine.Quote(startLine.Id)}' for the {JsonFields.Metres(playerTrainLengthM)} m train; start it at {JsonFields.Metres(MathF.Ceiling(needM))} m or more");
         for (int i = 0; i < route.CameraViews.Count; i++) At(geometry, route.CameraViews[i].Place, $"cameraViews[{i}]");
         foreach (HouseGroup h in route.Scenery.Houses) At(geometry, h.Place, $"scenery.houses[{h.Index}]");
     }
@@ -154,6 +160,9 @@ internal static class RouteCheck
             RouteLine? branch = route.FindLine(m.Junction);
             if (branch == null) throw new ContentFault(item, $"unknown junction '{OneLine.Quote(m.Junction)}'");
             if (branch.From == null) throw new ContentFault(item, $"line '{OneLine.Quote(m.Junction)}' does not leave another line, so it has no junction");
+            TrackPlace points = branch.From.Value;
+            if (m.Kind == eTRIGGER_STATE.DirectionChangeEnable && (m.Place.Line != points.Line || end > points.AtM + 0.01f))
+                throw new ContentFault(item, $"the offer of junction '{OneLine.Quote(m.Junction)}' must lie on line '{OneLine.Quote(points.Line)}' before its points at {JsonFields.Metres(points.AtM)} m");
         }
         if (m.Signal != null && !route.Signals.Any(s => s.Id == m.Signal)) throw new ContentFault(item, $"unknown signal '{OneLine.Quote(m.Signal)}'");
         if (m.Train != null && !route.AiTrains.Any(t => t.Id == m.Train)) throw new ContentFault(item, $"unknown computer-driven train '{OneLine.Quote(m.Train)}'");

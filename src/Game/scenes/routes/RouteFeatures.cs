@@ -14,13 +14,6 @@ public static partial class RouteSceneBuilder
     /// <summary>Tag of everything the player's train must not hit.</summary>
     public const string ObstacleTag = "Obstacle";
 
-    [KeptAcrossRuns("a shared material, never changed once made")]
-    private static readonly Material LensRed = new("SignalRedDim") { Unlit = true, Tint = new Color(0.35f, 0.05f, 0.05f) };
-    [KeptAcrossRuns("a shared material, never changed once made")]
-    private static readonly Material LensYellow = new("SignalYellowDim") { Unlit = true, Tint = new Color(0.35f, 0.28f, 0.05f) };
-    [KeptAcrossRuns("a shared material, never changed once made")]
-    private static readonly Material LensGreen = new("SignalGreenLit") { Unlit = true, Tint = new Color(0.2f, 1f, 0.45f) };
-
     [KeptAcrossRuns("board faces built from fixed numbers: the same whichever run asks first")]
     private static readonly Lazy<Mesh?[]> BoardFaceMeshes = new(static () =>
     {
@@ -35,7 +28,6 @@ public static partial class RouteSceneBuilder
         private Mesh? _car;
         private Mesh? _tractor;
         private BarrierArt? _barrier;
-        private SignalArt? _signal;
         private Mesh? _speedSign;
         private readonly Dictionary<string, AIWayPointMovement> _aiTrains = new(StringComparer.Ordinal);
         private readonly Dictionary<string, PathFollower> _cars = new(StringComparer.Ordinal);
@@ -60,8 +52,10 @@ public static partial class RouteSceneBuilder
                 record.mFakeDirection = m.FakeDirection ?? eDIRECTION_TO_CHANGE.None;
                 if (kind == eTRIGGER_STATE.SpeedLimiter) SpeedBoard(m.Place, record);
                 if (kind is eTRIGGER_STATE.AITrainStart or eTRIGGER_STATE.AICarStart) _startMarkers.Add((m, go));
+                if (kind == eTRIGGER_STATE.DirectionChangeEnable && m.Junction != null) ArrowBoard(m, go);
                 if (kind == eTRIGGER_STATE.HornGateClose && m.Crossing != null) _gateMarkers.Add((m.Crossing, go));
-                if (kind == eTRIGGER_STATE.TrainSignalAlert) go.AddComponent<TrainSignalHandler>();
+                // A signal's own alert marker gets its handler with the signal; a marker placed on its own turns a lampless aspect red.
+                if (kind == eTRIGGER_STATE.TrainSignalAlert) go.AddComponent<TrainSignalHandler>().mCurrentSignal = e_TRAIN_SIGNAL.Green;
                 if (kind == eTRIGGER_STATE.StaticCameraEntry && m.Camera is CameraView view)
                 {
                     var point = new GameObject("StaticCameraPoint-" + m.Index, go.Transform);
@@ -250,29 +244,6 @@ public static partial class RouteSceneBuilder
             boom.Transform.LocalRotation = MathUtil.FromEuler(0f, -90f, 0f);
             boom.AddComponent<MeshRenderer>().Mesh = art.Boom;
             return arm;
-        }
-
-        private void Signal(RouteSignal s)
-        {
-            _signal ??= PropMeshes.Signal();
-            RailPose at = _geometry.PoseAt(s.Place);
-            (float min, float max) = TrackSpan(s.Place.Line);
-            float across = s.LeftSide ? min - 2.8f : max + 2.8f;
-            var go = new GameObject("Signal-" + s.Id, _scenery);
-            go.Transform.SetPositionAndRotation(at.Position + at.Right * across + Vector3.UnitY * -TrackMeshes.FormationDepthM, MathUtil.LookRotation(at.Flat));
-            go.AddComponent<MeshRenderer>().Mesh = _signal.Post;
-            Material[] lenses = [LensRed, LensYellow, LensGreen];
-            for (int i = 0; i < 3; i++)
-            {
-                var lens = new GameObject("Lens" + i, go.Transform);
-                lens.Transform.LocalPosition = _signal.LensPositions[i];
-                MeshRenderer r = lens.AddComponent<MeshRenderer>();
-                r.Mesh = _signal.Lens;
-                r.Material = lenses[i];
-            }
-            Transform parent = new GameObject("SignalMarkers-" + s.Id, _markers).Transform;
-            ImpliedMarker("SignalAlert-" + s.Id, eTRIGGER_STATE.TrainSignalAlert, new TrackPlace(s.Place.Line, s.Place.AtM - s.AlertM), RouteDefaults.MarkerLengthM, parent);
-            ImpliedMarker("SignalPassed-" + s.Id, eTRIGGER_STATE.TrainSignalAlertExit, s.Place, RouteDefaults.MarkerLengthM, parent);
         }
 
         private void RoadCar(RouteRoadCar c)

@@ -107,6 +107,9 @@ public sealed record RouteMarker
 
     /// <summary>The branch line whose junction this marker belongs to (junction markers).</summary>
     public string? Junction { get; init; }
+
+    /// <summary>Where a junction's enable marker puts its arrow board.</summary>
+    public BoardPlace Board { get; init; }
     public string? Signal { get; init; }
     public string? Train { get; init; }
     public IReadOnlyList<string> Cars { get; init; } = [];
@@ -120,6 +123,15 @@ public sealed record RouteMarker
 
     /// <summary>How the marker is named in messages and in the scene.</summary>
     public string KindName => Kind?.ToString() ?? (DisableObject != null ? "DisableObject" : "Instruction");
+}
+
+/// <summary>Which side of the track an arrow board stands on: away from any neighbouring track unless the file says.</summary>
+public enum BoardPlace
+{
+    Outside,
+    Left,
+    Right,
+    None,
 }
 
 /// <summary>A station: a platform beside a line from <see cref="Place"/> for <see cref="LengthM"/>, and its stop zone.</summary>
@@ -154,7 +166,10 @@ public sealed record RouteCrossing
     public float RoadLengthM { get; init; } = RouteDefaults.CrossingRoadM;
 }
 
-/// <summary>A signal beside a line, with the alert marker <see cref="AlertM"/> before it.</summary>
+/// <summary>
+/// A signal beside a line, green until the player's engine reaches its alert marker <see cref="AlertM"/> before it,
+/// then red until a computer-driven train passes <see cref="ClearedBy"/>.
+/// </summary>
 public sealed record RouteSignal
 {
     public required int Index { get; init; }
@@ -162,6 +177,9 @@ public sealed record RouteSignal
     public required TrackPlace Place { get; init; }
     public bool LeftSide { get; init; }
     public float AlertM { get; init; } = RouteDefaults.SignalAlertM;
+
+    /// <summary>Where on the crossing train's path its passing turns the signal green; none: it stays red once set.</summary>
+    public TrackPlace? ClearedBy { get; init; }
 }
 
 /// <summary>

@@ -18,6 +18,8 @@ internal static class RouteReader
     private static readonly string[] PoleKinds = ["none", "catenary", "telegraph"];
     [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly string[] Directions = Enum.GetNames<eDIRECTION_TO_CHANGE>();
+    [KeptAcrossRuns("a fixed table nobody writes")]
+    private static readonly string[] BoardSides = ["left", "right", "none"];
 
     [KeptAcrossRuns("a fixed table nobody writes")]
     private static readonly string[] ObstacleLooks = ["trolley", "rocks"];
@@ -32,6 +34,7 @@ internal static class RouteReader
         ("direction", [eTRIGGER_STATE.DirectionChangeEnable, eTRIGGER_STATE.DirectionChangeDisable], null),
         ("fakeDirection", [eTRIGGER_STATE.DirectionChangeEnable], null),
         ("junction", [eTRIGGER_STATE.DirectionChangeEnable, eTRIGGER_STATE.DirectionChangeDisable], null),
+        ("board", [eTRIGGER_STATE.DirectionChangeEnable], null),
         ("crossing", [eTRIGGER_STATE.HornGateClose], null),
         ("train", [eTRIGGER_STATE.AITrainStart], null),
         ("cars", [eTRIGGER_STATE.AICarStart], null),
@@ -233,6 +236,7 @@ internal static class RouteReader
                     Direction = (eDIRECTION_TO_CHANGE)f.Choice("direction", Directions),
                     FakeDirection = f.Has("fakeDirection") ? (eDIRECTION_TO_CHANGE)f.Choice("fakeDirection", Directions) : null,
                     Junction = f.String("junction"),
+                    Board = f.Has("board") ? (BoardPlace)(f.Choice("board", BoardSides) + 1) : BoardPlace.Outside,
                 };
                 break;
             case eTRIGGER_STATE.DirectionChangeDisable:
@@ -313,8 +317,9 @@ internal static class RouteReader
         bool left = f.Choice("side", Sides, 1) == 0;
         float alert = f.Number("alert", RouteDefaults.SignalAlertM);
         if (!(alert >= 10f)) throw f.Fault($"alert {JsonFields.Metres(alert)} m is under 10 m; the driver could not stop");
+        TrackPlace? cleared = f.OptObject("clearedBy") is JsonFields c ? Place(c) : null;
         f.Done();
-        return new RouteSignal { Index = index, Id = id, Place = place, LeftSide = left, AlertM = alert };
+        return new RouteSignal { Index = index, Id = id, Place = place, LeftSide = left, AlertM = alert, ClearedBy = cleared };
     }
 
     private static RouteAiTrain ReadAiTrain(JsonFields f, int index)

@@ -103,7 +103,8 @@ public static partial class RouteSceneBuilder
             foreach (LineGeometry line in _geometry.Lines) RailPieces(line);
             BuildTerrain();
             TrackMeshesAndEnds();
-            foreach (RouteMarker m in _route.Markers) RouteMarkerVolume(m);
+            foreach (RouteMarker m in JunctionOffersFirst(_route.Markers)) RouteMarkerVolume(m);
+            Junctions();
             foreach (RouteStation s in _route.Stations) Station(s);
             foreach (RouteCrossing c in _route.Crossings) Crossing(c);
             foreach (RouteSignal s in _route.Signals) Signal(s);
@@ -116,6 +117,7 @@ public static partial class RouteSceneBuilder
             WireDisableMarkers();
             Houses();
             Poles();
+            OverheadLine();
             Trees();
             _props.Emit(_scenery);
             Sky();
@@ -145,6 +147,8 @@ public static partial class RouteSceneBuilder
         private void RailPieces(LineGeometry line)
         {
             Transform parent = new GameObject("Line-" + line.Id, _track).Transform;
+            var rails = new List<GameObject>(line.Pieces.Count);
+            _railObjects[line.Id] = rails;
             for (int i = 0; i < line.Pieces.Count; i++)
             {
                 LaidPiece p = line.Pieces[i];
@@ -152,6 +156,7 @@ public static partial class RouteSceneBuilder
                 go.Transform.SetPositionAndRotation(p.Start, MathUtil.FromEuler(0f, p.HeadingDeg, 0f));
                 go.AddComponent(new RailPiece { LengthM = p.LengthM, Curvature = p.Curvature, GradeRatio = p.GradeRatio });
                 go.AddComponent<RailCollider>();
+                rails.Add(go);
             }
         }
 

@@ -10,7 +10,7 @@ public static partial class RouteSceneBuilder
     private sealed partial class RouteBuild
     {
         private const float TelegraphSpacingM = 48f;
-        private const float CatenarySpacingM = 55f;
+        private const float TelegraphAcrossM = 6.5f;
         private const float RoadClearanceM = 5f;
 
         private readonly List<Vector3[]> _roadLines = [];
@@ -80,28 +80,22 @@ public static partial class RouteSceneBuilder
             }
         }
 
-        /// <summary>Poles along the outside of each track bed, clear of stations and crossings.</summary>
+        /// <summary>Telegraph poles along the outside of each track bed, clear of stations and crossings (masts: <see cref="OverheadLine"/>).</summary>
         private void Poles()
         {
-            PoleKind kind = _route.Scenery.Poles;
-            if (kind == PoleKind.None) return;
+            if (_route.Scenery.Poles != PoleKind.Telegraph) return;
+            Mesh pole = PropMeshes.TelegraphPole();
             foreach (LineGeometry line in _geometry.Lines)
             {
                 if (SharedBedParent(line.Line) != null) continue;
                 (float min, float max) = TrackSpan(line.Id);
                 float side = OutsideSide(line.Id);
-                float width = max - min;
-                Mesh pole = kind == PoleKind.Catenary ? PropMeshes.CatenaryPole(3.2f + width) : PropMeshes.TelegraphPole();
-                float spacing = kind == PoleKind.Catenary ? CatenarySpacingM : TelegraphSpacingM;
-                float across = kind == PoleKind.Catenary ? 3.2f : 6.5f;
-                for (float d = spacing * 0.5f; d < line.LengthM; d += spacing)
+                for (float d = TelegraphSpacingM * 0.5f; d < line.LengthM; d += TelegraphSpacingM)
                 {
                     RailPose at = line.PoseAt(d);
-                    float offset = side > 0f ? max + across : min - across;
-                    Vector3 p = at.Position + at.Right * offset;
+                    Vector3 p = at.Position + at.Right * (side > 0f ? max + TelegraphAcrossM : min - TelegraphAcrossM);
                     if (Blocked(new Vector2(p.X, p.Z), 2f)) continue;
                     p.Y = _terrain.HeightAt(p.X, p.Z);
-                    // The mast's arm reaches along its -X: turn it so -X points back over the tracks.
                     _props.Add(pole, p, MathUtil.LookRotation(side > 0f ? at.Flat : -at.Flat));
                 }
             }

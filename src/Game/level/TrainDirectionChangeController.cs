@@ -4,20 +4,25 @@ using Railvane.Engine.UI;
 namespace Railvane.Level;
 
 /// <summary>
-/// Makes the junction slider behave like a swipe: once it is let go, or a key has flicked it to one side,
-/// it stays there for a moment so the junction can take the choice, then springs back to the middle.
+/// The junction slider springs back to the middle: at once when the finger lets go, and a short moment after a
+/// key or a gamepad shoulder has flicked it to one side (so the level reads the flick before it is gone).
 /// </summary>
-public sealed class SpringBackSlider : Component
+public sealed class TrainDirectionChangeController : Component, IPointerUpHandler
 {
     public const float HoldSeconds = 0.35f;
-
-    public float RestValue;
 
     private Slider? _slider;
     private float _lastValue;
     private float _heldSeconds;
 
     protected override void Awake() => _slider = GetComponent<Slider>();
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (_slider == null) return;
+        _slider.Value = 0f;
+        _lastValue = 0f;
+    }
 
     protected override void Update()
     {
@@ -29,11 +34,11 @@ public sealed class SpringBackSlider : Component
             _heldSeconds = 0f;
             return;
         }
-        if (value == RestValue) return;
+        if (value == 0f) return;
         // Real time: the slider still springs back while the game is frozen behind a pop-up.
         _heldSeconds += Time.UnscaledDeltaTime;
         if (_heldSeconds < HoldSeconds) return;
-        _slider.Value = RestValue;
-        _lastValue = RestValue;
+        _slider.Value = 0f;
+        _lastValue = 0f;
     }
 }
