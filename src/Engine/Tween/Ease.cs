@@ -34,6 +34,9 @@ public enum Ease
     InBounce,
     OutBounce,
     InOutBounce,
+
+    /// <summary>Overshoots and settles in a few damped swings, ending on the target.</summary>
+    Spring,
 }
 
 /// <summary>How a tween repeats once a cycle ends.</summary>

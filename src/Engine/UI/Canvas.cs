@@ -14,6 +14,12 @@ public sealed class Canvas : Component
 {
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// Whether the canvas takes pointers and its controls can be pressed by name. A canvas that is not interactable
+    /// is still drawn: a page playing its closing animation shows it but no longer catches a click.
+    /// </summary>
+    public bool Interactable { get; set; } = true;
+
     public RectTransform RectTransform => RectTransform.Of(GameObject);
 
     protected internal override void Awake() => _ = RectTransform;

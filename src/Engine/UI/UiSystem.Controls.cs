@@ -5,7 +5,7 @@ namespace Railvane.Engine.UI;
 
 /// <summary>
 /// Named controls for scripted input and key bindings: a control is an active object with a Button or a pointer
-/// receiver, not hidden by a disabled canvas above it. Press and release send the events a finger on its centre
+/// receiver, not hidden by a disabled (or not interactable) canvas above it. Press and release send the events a finger on its centre
 /// would send (so a press then a release is a click); a slider is set as a drag would set it.
 /// </summary>
 public sealed partial class UiSystem
@@ -95,7 +95,7 @@ public sealed partial class UiSystem
         for (Transform? t = gameObject.Transform; t != null; t = t.Parent)
         {
             Canvas? canvas = t.GameObject.GetComponent<Canvas>();
-            if (canvas != null && !canvas.Enabled) return true;
+            if (canvas != null && (!canvas.Enabled || !canvas.Interactable)) return true;
         }
         return false;
     }

@@ -184,6 +184,7 @@ public sealed partial class UiSystem : IEngineSystem, IControlDriver
     private static GameObject? HitNode(GameObject gameObject, in UiFrame parent, bool isRoot, Vector2 point)
     {
         if (!EnterNode(gameObject, parent, isRoot, out UiFrame frame)) return null;
+        if (gameObject.GetComponent<Canvas>() is { Interactable: false }) return null;
         Transform transform = gameObject.Transform;
         for (int i = transform.ChildCount - 1; i >= 0; i--)
         {

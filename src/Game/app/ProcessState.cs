@@ -25,6 +25,7 @@ public static class ProcessState
         LevelEnabler.ResetStatics();
         levelManager.ResetStatics();
         levelselectionNew.ResetStatics();
+        Layout.ScaleController.ResetStatics();
         HudText.ResetStatics();
         LevelEvents.ResetStatics();
         TrainMovementScript.ResetStatics();
