@@ -70,18 +70,18 @@ public sealed partial class Runtime : IDisposable
     public void RunFrame(float unscaledSeconds)
     {
         Time.BeginFrame(unscaledSeconds);
-        foreach (IEngineSystem s in _systems) s.OnFrameStart();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnFrameStart();
         // New components start before their first physics step; ones made during physics start before Update.
         RunStartQueue();
         RunPhysicsSteps();
         RunStartQueue();
-        foreach (IEngineSystem s in _systems) s.OnBeforeUpdate();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnBeforeUpdate();
         Sweep(Callback.Update);
         Scheduler.Advance(Time.DeltaTime);
         Routines.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
-        foreach (IEngineSystem s in _systems) s.OnAfterUpdate(Time.DeltaTime, Time.UnscaledDeltaTime);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnAfterUpdate(Time.DeltaTime, Time.UnscaledDeltaTime);
         Sweep(Callback.LateUpdate);
-        foreach (IEngineSystem s in _systems) s.OnAfterLateUpdate();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnAfterLateUpdate();
         EndFrame();
     }
 
@@ -106,7 +106,7 @@ public sealed partial class Runtime : IDisposable
         {
             Time.EnterFixedStep();
             Sweep(Callback.FixedUpdate);
-            foreach (IEngineSystem s in _systems) s.OnFixedStep(step);
+            for (int i = 0; i < _systems.Count; i++) _systems[i].OnFixedStep(step);
             Time.LeaveFixedStep();
             _fixedAccumulator -= step;
             steps++;
@@ -170,7 +170,7 @@ public sealed partial class Runtime : IDisposable
             _pendingLoad = null;
             SwitchTo(name);
         }
-        foreach (IEngineSystem s in _systems) s.OnEndOfFrame();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnEndOfFrame();
     }
 
     private void Retire()

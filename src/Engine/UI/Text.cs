@@ -34,14 +34,16 @@ public sealed class Text : Graphic
         Color color = DrawColor;
         float fontPx = FontSize * frame.ScaleY;
         if (fontPx <= 0f) return;
+        // The shadow and the outline fade with the text, so a text fading in or out never leaves them behind.
+        var fade = new Color(1f, 1f, 1f, Color.A);
         if (ShadowColor is Color shadow)
         {
-            Emit(drawList, frame, content, fontPx, shadow * Tint, Vector2.TransformNormal(ShadowOffset, frame.ToScreen));
+            Emit(drawList, frame, content, fontPx, shadow * Tint * fade, Vector2.TransformNormal(ShadowOffset, frame.ToScreen));
         }
         if (OutlineColor is Color outline && OutlineWidth > 0f)
         {
             float w = OutlineWidth * frame.ScaleX;
-            Color o = outline * Tint;
+            Color o = outline * Tint * fade;
             Emit(drawList, frame, content, fontPx, o, new Vector2(-w, -w));
             Emit(drawList, frame, content, fontPx, o, new Vector2(w, -w));
             Emit(drawList, frame, content, fontPx, o, new Vector2(-w, w));

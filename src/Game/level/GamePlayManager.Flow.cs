@@ -3,6 +3,7 @@ using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.UI;
 using Railvane.Frontend;
+using Railvane.UiFx;
 
 namespace Railvane.Level;
 
@@ -31,7 +32,7 @@ public sealed partial class GamePlayManager
         Invoke(nameof(Failed_Page), FailedPageSeconds);
     }
 
-    public void Failed_Page() => FialedPage?.SetActive(true);
+    public void Failed_Page() => PageTransition.Show(FialedPage);
 
     /// <summary>The versus race is won.</summary>
     public void OnLevelCompleted()
@@ -46,8 +47,8 @@ public sealed partial class GamePlayManager
     {
         GlobalVariables.mGameState = eGAME_STATE.LevelComplete;
         _ExitState = eGAME_STATE.LevelComplete;
-        CompletePage?.SetActive(true);
-        _LevelFailed?.GameObject.SetActive(false);
+        PageTransition.Show(CompletePage);
+        PageTransition.Hide(_LevelFailed?.GameObject);
     }
 
     /// <summary>
@@ -64,7 +65,7 @@ public sealed partial class GamePlayManager
     public void Levels_LevelCompleted()
     {
         _ExitState = eGAME_STATE.LevelComplete;
-        CompletePage?.SetActive(true);
+        PageTransition.Show(CompletePage);
     }
 
     /// <summary>
@@ -73,7 +74,7 @@ public sealed partial class GamePlayManager
     /// </summary>
     public void EnablePausePopUp()
     {
-        pause_Page?.SetActive(true);
+        PageTransition.Show(pause_Page);
         GlobalVariables.mGameState = eGAME_STATE.Station;
         _ExitState = eGAME_STATE.Pause;
         Invoke(nameof(SetDelayOnPause), PauseDelaySeconds);
@@ -90,7 +91,7 @@ public sealed partial class GamePlayManager
         GlobalVariables.mGameState = eGAME_STATE.GamePlay;
         Time.TimeScale = 1f;
         _GamePlayUI?.GameObject.SetActive(true);
-        pause_Page?.SetActive(false);
+        PageTransition.Hide(pause_Page);
     }
 
     /// <summary>A tutorial marker: show its instruction and freeze the game 0.2 s later.</summary>
@@ -236,13 +237,7 @@ public sealed partial class GamePlayManager
 
     private eGAME_STATE ResultState => _ExitState == eGAME_STATE.LevelComplete ? eGAME_STATE.LevelComplete : eGAME_STATE.LevelFailed;
 
-    private static void Show(Canvas? popUp)
-    {
-        if (popUp != null) popUp.Enabled = true;
-    }
+    private static void Show(Canvas? popUp) => PageTransition.Show(popUp);
 
-    private static void Hide(Canvas? popUp)
-    {
-        if (popUp != null) popUp.Enabled = false;
-    }
+    private static void Hide(Canvas? popUp) => PageTransition.Hide(popUp);
 }

@@ -3,6 +3,7 @@ using Railvane.Engine.Core;
 using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
 using static Railvane.Level.LevelStyle;
+using Railvane.UiFx;
 using static Railvane.Layout.UiBuild;
 
 namespace Railvane.Level;
@@ -24,6 +25,9 @@ public static class LevelPages
     public const string SharePopUp = "SharePopUp";
     public const string RatePopUp = "RatePopUp";
     public const string TutorialComplete = "TutorialComplete";
+
+    public const string BackdropName = "Backdrop";
+    public const string CardName = "Card";
 
     private const int PageOrder = 20;
     private const int PopUpOrder = 30;
@@ -92,14 +96,45 @@ public static class LevelPages
         Canvas tutorial = Page(TutorialComplete, PopUpOrder, "TUTORIAL COMPLETE", "You are ready to drive on your own.", new Vector2(600, 330), out card);
         Row(card, (LevelButtons.TutorialContinue, "CONTINUE", true));
         tutorial.Enabled = false;
+
+        foreach (Canvas page in (Canvas[])[pause, exit, complete, failed, outOfTime, failedAgain, share, rate, tutorial]) Animate(page);
     }
 
-    private static Canvas Page(string name, int order, string title, string subtitle, Vector2 cardSize, out Image card)
+    /// <summary>
+    /// Gives a finished page (one made by <see cref="Page"/>, with everything on its card) its entrance and exit: the
+    /// backdrop dims in, the card pops in and its contents fade in; hidden through <see cref="PageTransition.Hide(GameObject)"/>
+    /// it fades out. Show and hide it through <see cref="PageTransition"/>.
+    /// </summary>
+    public static PageTransition? Animate(Canvas page)
+    {
+        ArgumentNullException.ThrowIfNull(page);
+        Image? dim = Child(page, BackdropName)?.GetComponent<Image>();
+        GameObject? card = Child(page, CardName);
+        if (dim == null || card == null)
+        {
+            Log.Error($"Skipped the entrance of page '{page.Name}': it has no '{BackdropName}' image or no '{CardName}'");
+            return null;
+        }
+        return PageTransition.Attach(page, card, dim);
+    }
+
+    private static GameObject? Child(Canvas page, string name)
+    {
+        Transform t = page.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            if (t.GetChild(i).GameObject.Name == name) return t.GetChild(i).GameObject;
+        }
+        return null;
+    }
+
+    /// <summary>A page: a canvas with a dimmed backdrop over the HUD and a centred card with a title and a line under it.</summary>
+    public static Canvas Page(string name, int order, string title, string subtitle, Vector2 cardSize, out Image card)
     {
         Canvas canvas = Canvas(name, order);
         // The backdrop takes the pointers, so the HUD under a page cannot be used.
-        Image(Fill("Backdrop", canvas), Dim, raycastTarget: true);
-        card = PanelAt("Card", canvas, Center, Vector2.Zero, cardSize, PanelSolid, 0.07f);
+        Image(Fill(BackdropName, canvas), Dim, raycastTarget: true);
+        card = PanelAt(CardName, canvas, Center, Vector2.Zero, cardSize, PanelSolid, 0.07f);
         Image("Accent", card, Top, new Vector2(0, -8), new Vector2(cardSize.X - 120, 6), Amber, SpriteShape.RoundedRectangle, 0.5f);
         Text heading = Label("Title", card, Top, new Vector2(0, -58), new Vector2(cardSize.X - 40, 60), title, 46, Cream);
         heading.ShadowColor = Color.FromBytes(0, 0, 0, 120);

@@ -149,11 +149,24 @@ internal static class StaticStateCheck
         else if (type.IsEnum) other = Enum.ToObject(type, Convert.ToInt64(value ?? 0, CultureInfo.InvariantCulture) + 1);
         else if (type.IsPrimitive) other = Convert.ChangeType(Convert.ToDouble(value ?? 0, CultureInfo.InvariantCulture) + 7, type, CultureInfo.InvariantCulture);
         else if (type.IsArray) other = Array.CreateInstance(type.GetElementType()!, ((Array?)value)?.Length + 1 ?? 1);
-        else if (type.IsValueType) return false;
+        else if (type.IsValueType) return TryOtherStruct(type, out other);
         else if (value != null) other = null;
         else if (typeof(Delegate).IsAssignableFrom(type)) other = DoNothing(type);
         else if (Concrete(type) is Type concrete) other = RuntimeHelpers.GetUninitializedObject(concrete);
         else return false;
+        return true;
+    }
+
+    /// <summary>A struct made through a constructor of numbers only (vectors, rectangles, matrices), every number 7.</summary>
+    private static bool TryOtherStruct(Type type, out object? other)
+    {
+        other = null;
+        ConstructorInfo? ctor = type.GetConstructors()
+            .Where(c => c.GetParameters().Length > 0 && c.GetParameters().All(p => p.ParameterType == typeof(float) || p.ParameterType == typeof(int)))
+            .OrderByDescending(c => c.GetParameters().Length)
+            .FirstOrDefault();
+        if (ctor == null) return false;
+        other = ctor.Invoke([.. ctor.GetParameters().Select(p => Convert.ChangeType(7, p.ParameterType, CultureInfo.InvariantCulture))]);
         return true;
     }
 
@@ -177,6 +190,8 @@ internal static class StaticStateCheck
         IConvertible c => c.ToString(CultureInfo.InvariantCulture),
         Array a => "[" + string.Join(", ", a.Cast<object?>().Select(Describe)) + "]",
         IEnumerable items => "{" + string.Join(", ", items.Cast<object?>().Select(Describe).Order(StringComparer.Ordinal)) + "}",
+        IFormattable f when value.GetType().IsValueType => f.ToString(null, CultureInfo.InvariantCulture),
+        ValueType when value.GetType().GetMethod("ToString", Type.EmptyTypes)!.DeclaringType == value.GetType() => value.ToString()!,
         _ => "a " + value.GetType().FullName,
     };
 }

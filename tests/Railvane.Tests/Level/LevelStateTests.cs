@@ -4,6 +4,7 @@ using Railvane.Engine.Input;
 using Railvane.Engine.UI;
 using Railvane.Level;
 using Railvane.Tests.Support;
+using Railvane.UiFx;
 
 namespace Railvane.Tests.Level;
 
@@ -38,7 +39,7 @@ public sealed class LevelStateTests
         level.Click(LevelButtons.Resume);
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.False(level.Manager.pause_Page.ActiveSelf);
+        Assert.False(PageTransition.IsShown(level.Manager.pause_Page));
     }
 
     public static TheoryData<string> ResumeInputs => new() { "P", "Escape", "gamepad Start" };
@@ -64,10 +65,10 @@ public sealed class LevelStateTests
 
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.False(level.Manager.pause_Page!.ActiveSelf);
+        Assert.False(PageTransition.IsShown(level.Manager.pause_Page));
         // And the same key pauses again.
         level.TapKey(Key.P);
-        Assert.True(level.Manager.pause_Page.ActiveSelf);
+        Assert.True(level.Manager.pause_Page!.ActiveSelf);
     }
 
     [Fact]
@@ -155,7 +156,7 @@ public sealed class LevelStateTests
         level.TapKey(Key.Escape);
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.False(popUp.Enabled);
+        Assert.False(PageTransition.IsShown(popUp));
     }
 
     [Fact]
@@ -181,7 +182,7 @@ public sealed class LevelStateTests
         level.Click(LevelButtons.Exit);
         Assert.Equal(eGAME_STATE.LevelFailed, GlobalVariables.mGameState);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.False(level.Manager._ExitPopUp!.Enabled);
+        Assert.False(PageTransition.IsShown(level.Manager._ExitPopUp));
         level.Seconds(1.05);
         Assert.False(level.Manager.FialedPage!.ActiveSelf);
         level.Seconds(0.1);
@@ -224,12 +225,12 @@ public sealed class LevelStateTests
         level.Click(LevelButtons.ShareButton);
         Assert.Equal(eGAME_STATE.Share, GlobalVariables.mGameState);
         Assert.True(m._SharePopUp!.Enabled);
-        Assert.False(m._LevelFailed!.Enabled);
+        Assert.False(PageTransition.IsShown(m._LevelFailed));
 
         level.TapKey(Key.Escape);
         Assert.Equal(eGAME_STATE.LevelFailed, GlobalVariables.mGameState);
-        Assert.False(m._SharePopUp.Enabled);
-        Assert.True(m._LevelFailed.Enabled);
+        Assert.False(PageTransition.IsShown(m._SharePopUp));
+        Assert.True(m._LevelFailed!.Enabled);
     }
 
     [Fact]
