@@ -1,0 +1,165 @@
+using System.Numerics;
+using Railvane.Engine.Core;
+using Railvane.Engine.Input;
+using Railvane.Engine.UI;
+using Railvane.GameState;
+using Railvane.Level;
+using Railvane.Tests.Support;
+using Railvane.UiFx;
+
+namespace Railvane.Tests.UiFx;
+
+public sealed class PageTransitionTests
+{
+    private static LevelFixture Playing()
+    {
+        var level = new LevelFixture();
+        level.StartPlay();
+        return level;
+    }
+
+    private static GameObject Part(GameObject page, string path)
+    {
+        Transform t = page.Transform;
+        foreach (string name in path.Split('/'))
+        {
+            Transform? next = null;
+            for (int i = 0; i < t.ChildCount && next == null; i++)
+            {
+                if (t.GetChild(i).GameObject.Name == name) next = t.GetChild(i);
+            }
+            t = next ?? throw new Xunit.Sdk.XunitException($"no '{path}' on '{page.Name}'");
+        }
+        return t.GameObject;
+    }
+
+    private static Vector2 ScreenCenter(GameObject go) => go.GetComponent<RectTransform>()!.GetScreenRect().Center;
+
+    [Fact]
+    public void The_pause_page_pops_and_fades_in_when_shown_and_fades_out_taking_no_clicks_when_closed()
+    {
+        using LevelFixture level = Playing();
+        GameObject page = level.Manager.pause_Page!;
+        Transform card = Part(page, "Card").Transform;
+        Text title = Part(page, "Card/Title").GetComponent<Text>()!;
+        Image dim = Part(page, "Backdrop").GetComponent<Image>()!;
+        Assert.False(dim.Enabled);
+
+        level.Click(LevelHud.PauseButton);
+        Assert.True(PageTransition.IsShown(page));
+        Assert.True(dim.Enabled);
+        Assert.InRange(card.LocalScale.X, PageTransition.PopFromScale, 0.95f);
+        Assert.InRange(title.Color.A, 0f, 0.5f);
+        level.Seconds(1.0);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(1f, card.LocalScale.X, 3);
+        Assert.Equal(LevelStyle.Cream, title.Color);
+
+        GameObject retry = Part(page, "Card/" + LevelButtons.Retry);
+        level.Click(LevelButtons.Resume);
+        Assert.True(page.ActiveSelf);
+        Assert.False(PageTransition.IsShown(page));
+        Assert.False(dim.Enabled);
+        Assert.False(level.Ui.Click(LevelButtons.Retry));
+        Assert.Null(level.Ui.Raycast(ScreenCenter(retry)));
+        level.Seconds(0.15);
+        Assert.InRange(title.Color.A, 0.05f, 0.95f);
+        level.Seconds(0.25);
+        Assert.False(page.ActiveSelf);
+        Assert.Equal(0f, title.Color.A);
+        Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+    }
+
+    [Fact]
+    public void A_finger_on_a_button_during_the_entrance_works()
+    {
+        using LevelFixture level = Playing();
+        Canvas popUp = level.Manager._ExitPopUp!;
+        level.TapKey(Key.Escape);
+        Transform card = Part(popUp.GameObject, "Card").Transform;
+        Assert.True(card.LocalScale.X < 1f);
+
+        // The card is still growing: the finger goes where the button is drawn now.
+        level.Finger(ScreenCenter(Part(popUp.GameObject, "Card/" + LevelButtons.PlayOn)));
+        Assert.True(card.LocalScale.X < 1f);
+        level.Finger(null);
+
+        Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+        Assert.False(PageTransition.IsShown(popUp));
+    }
+
+    [Fact]
+    public void A_page_shown_again_while_it_plays_out_comes_back_whole_and_stays()
+    {
+        using LevelFixture level = Playing();
+        GameObject page = level.Manager.pause_Page!;
+        Text title = Part(page, "Card/Title").GetComponent<Text>()!;
+        level.TapKey(Key.P);
+        level.Seconds(0.5);
+        level.TapKey(Key.P);
+        level.Frame(3);
+
+        level.TapKey(Key.P);
+        level.Seconds(1.0);
+
+        Assert.True(PageTransition.IsShown(page));
+        Assert.True(page.ActiveSelf);
+        Assert.Equal(LevelStyle.Cream, title.Color);
+        Assert.Equal(1f, Part(page, "Card").Transform.LocalScale.X, 3);
+        Assert.True(level.Ui.Click(LevelButtons.Resume));
+    }
+
+    [Fact]
+    public void The_exit_pop_up_plays_in_over_a_frozen_game_and_its_canvas_goes_off_once_it_has_played_out()
+    {
+        using LevelFixture level = Playing();
+        Canvas popUp = level.Manager._ExitPopUp!;
+        Text title = Part(popUp.GameObject, "Card/Title").GetComponent<Text>()!;
+
+        level.TapKey(Key.Escape);
+        level.Seconds(1.0);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(LevelStyle.Cream, title.Color);
+
+        level.TapKey(Key.Escape);
+        Assert.True(popUp.Enabled);
+        Assert.False(PageTransition.IsShown(popUp));
+        Assert.False(level.Ui.Click(LevelButtons.PlayOn));
+        level.Seconds(0.35);
+        Assert.False(popUp.Enabled);
+        Assert.True(popUp.Interactable);
+    }
+
+    [Fact]
+    public void A_page_switched_on_directly_still_plays_its_entrance()
+    {
+        using LevelFixture level = Playing();
+        GameObject page = level.Manager.OutOfTimePage!;
+        Text title = Part(page, "Card/Title").GetComponent<Text>()!;
+
+        page.SetActive(true);
+        level.Seconds(0.5);
+
+        Assert.True(PageTransition.IsShown(page));
+        Assert.Equal(LevelStyle.Cream, title.Color);
+        Assert.True(Part(page, "Backdrop").GetComponent<Image>()!.Enabled);
+    }
+
+    [Fact]
+    public void The_failed_page_comes_in_after_a_crash_and_gives_way_to_the_share_pop_up()
+    {
+        using LevelFixture level = Playing();
+        GamePlayManager m = level.Manager;
+        m.OnLevelFailed();
+        level.Seconds(1.5);
+        Assert.True(PageTransition.IsShown(m.FialedPage));
+        Assert.Equal(1f, Part(m.FialedPage!, "Card").Transform.LocalScale.X, 3);
+
+        level.Click(LevelButtons.ShareButton);
+        Assert.True(PageTransition.IsShown(m._SharePopUp));
+        Assert.False(PageTransition.IsShown(m._LevelFailed));
+        level.Seconds(0.35);
+        Assert.False(m._LevelFailed!.Enabled);
+        Assert.True(level.Ui.Click(LevelButtons.Cancel));
+    }
+}
