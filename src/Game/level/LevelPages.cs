@@ -61,7 +61,7 @@ public static class LevelPages
         manager._LevelComplete = complete;
         complete.GameObject.SetActive(false);
 
-        Canvas failed = Page(LevelFailedPage, PageOrder, "LEVEL FAILED", "Better luck on the next run.", new Vector2(600, 480), out card);
+        Canvas failed = Page(LevelFailedPage, PageOrder, "LEVEL FAILED", "Better luck on the next run.", new Vector2(600, 420), out card);
         manager._LF_Coins = Figure("LF_Coins", card, "Coins", 0);
         manager._LF_Distance = Figure("LF_Distance", card, "Distance", 1);
         Row(card, (LevelButtons.Retry, "RETRY", true), (LevelButtons.Home, "MENU", false));
