@@ -62,8 +62,8 @@ public static class LevelPages
         complete.GameObject.SetActive(false);
 
         Canvas failed = Page(LevelFailedPage, PageOrder, "LEVEL FAILED", "Better luck on the next run.", new Vector2(600, 420), out card);
-        manager._LF_Coins = Figure("LF_Coins", card, "Coins", 0);
-        manager._LF_Distance = Figure("LF_Distance", card, "Distance", 1);
+        manager._LF_Coins = Figure("LF_Coins", card, "Coins", 0, top: 16f);
+        manager._LF_Distance = Figure("LF_Distance", card, "Distance", 1, top: 16f);
         Row(card, (LevelButtons.Retry, "RETRY", true), (LevelButtons.Home, "MENU", false));
         ShareButton(card, static () => GamePlayManager.Instance?.OnSharePopUp());
         manager.FialedPage = failed.GameObject;
@@ -186,9 +186,9 @@ public static class LevelPages
     }
 
     /// <summary>A "label ........ value" line of a result card; the value text is the object's child "Value".</summary>
-    private static GameObject Figure(string name, Image card, string label, int line)
+    private static GameObject Figure(string name, Image card, string label, int line, float top = 40f)
     {
-        GameObject row = Element(name, card, Center, new Vector2(0, 40 - line * 44f), new Vector2(420, 40));
+        GameObject row = Element(name, card, Center, new Vector2(0, top - line * 44f), new Vector2(420, 40));
         RectTransform rect = RectTransform.Of(row);
         Image(row, Color.FromBytes(255, 255, 255, 14), SpriteShape.RoundedRectangle, 0.4f);
         Label("Label", rect, Center, new Vector2(-90, 0), new Vector2(200, 36), label, 22, Muted, TextAlign.Left);
