@@ -3,6 +3,7 @@ using Railvane.Engine.Core;
 using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
 using Railvane.Frontend;
+using Railvane.UiFx;
 using static Railvane.Layout.UiBuild;
 
 namespace Railvane.Scenes;
@@ -33,14 +34,35 @@ public static class TitleScene
         Text title = Label("Title", canvas, Top, new Vector2(0, -190), new Vector2(1100, 150), "RAILVANE", 128, Cream);
         title.ShadowColor = Color.FromBytes(40, 20, 40, 160);
         title.ShadowOffset = new Vector2(4, -5);
-        Label("Subtitle", canvas, Top, new Vector2(0, -285), new Vector2(1000, 50), "PASSENGER  TRAIN  DRIVER", 30,
+        Text subtitle = Label("Subtitle", canvas, Top, new Vector2(0, -285), new Vector2(1000, 50), "PASSENGER  TRAIN  DRIVER", 30,
             Color.FromBytes(255, 214, 150));
+        Entrance(canvas, title, subtitle);
 
         LoadingBar(canvas);
 
         GameObject cover = Fill("Fade", canvas);
         Image(cover, Color.Black);
         cover.AddComponent<ScreenFade>().FadeSeconds = 0.6f;
+    }
+
+    /// <summary>The name drops in from above with a bounce as the fade lifts, and the line under it fades in after.</summary>
+    private static void Entrance(Canvas canvas, Text title, Text subtitle)
+    {
+        MoveUIBase drop = title.GameObject.AddComponent<MoveUIBase>();
+        drop.yDir = true;
+        drop.up = true;
+        drop.addValue = 170;
+        drop.time = 0.9f;
+        drop.delay = 0.25f;
+        drop.effectType = TweenCodes.EaseOutBack;
+        MoveUIBase fade = subtitle.GameObject.AddComponent<MoveUIBase>();
+        fade.alphaFade = true;
+        fade.IsText = true;
+        fade._textColor = subtitle.Color;
+        fade.time = 0.8f;
+        fade.delay = 0.9f;
+        fade.effectType = TweenCodes.EaseInOutSine;
+        canvas.AddComponent<ButtonAnims>().mb_IsOnStart = true;
     }
 
     private static void Sky(Canvas canvas)
@@ -107,7 +129,12 @@ public static class TitleScene
             Image($"WheelA{car}", root, Center, new Vector2(x - 55, -40), new Vector2(26, 26), dark, SpriteShape.Circle);
             Image($"WheelB{car}", root, Center, new Vector2(x + 55, -40), new Vector2(26, 26), dark, SpriteShape.Circle);
         }
-        Image("HeadLight", root, Center, new Vector2(84, -6), new Vector2(12, 12), Color.White, SpriteShape.Circle);
+        Image headLight = Image("HeadLight", root, Center, new Vector2(84, -6), new Vector2(12, 12), Color.White, SpriteShape.Circle);
+        BtnEffect glow = headLight.GameObject.AddComponent<BtnEffect>();
+        glow.mb_IsStartOnAwake = true;
+        glow.mb_colorEffect = true;
+        glow._color = Color.FromBytes(255, 200, 90);
+        glow.mf_SpeedOfAnimation = 0.7f;
     }
 
     private static void LoadingBar(Canvas canvas)

@@ -46,9 +46,6 @@ public sealed class MoveUIBase : Component
     private Action<float>? _textFade;
     private Action<float>? _spriteFade;
 
-    /// <summary>The element's place on the sliding axis (its x or y before the start offset).</summary>
-    public float Place => _val;
-
     protected override void Awake()
     {
         _textFade = TextFade;
