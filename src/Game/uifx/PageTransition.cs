@@ -1,5 +1,6 @@
 using Railvane.Engine.Core;
 using Railvane.Engine.UI;
+using Railvane.GameState;
 
 namespace Railvane.UiFx;
 
@@ -13,6 +14,9 @@ namespace Railvane.UiFx;
 /// </summary>
 public sealed class PageTransition : Component
 {
+    /// <summary>The report's event kind for a page or pop-up coming up; the detail is its object's name.</summary>
+    public const string PageEvent = "page";
+
     /// <summary>Seconds of the card's pop and of each fade (the fade in takes 0.1 s less).</summary>
     public const float EffectSeconds = 0.3f;
 
@@ -127,6 +131,7 @@ public sealed class PageTransition : Component
             canvas.Interactable = true;
         }
         Anims?.CallAllAnims();
+        LevelEvents.Raise(PageEvent, Name);
     }
 
     /// <summary>Takes the page's clicks away at once and plays it out; it is put away when the reverse ends.</summary>

@@ -6,6 +6,7 @@ using Railvane.Engine.Headless;
 using Railvane.Engine.Hosting;
 using Railvane.Engine.Prefs;
 using Railvane.GameState;
+using Railvane.Level;
 using Railvane.Train;
 
 namespace Railvane.Tests.App;
@@ -85,7 +86,7 @@ public sealed class Level2RunTests : IDisposable
 
         Assert.Empty(overLimit);
         // A crash would have failed the level: the tractor was off the line when the train reached the Hollins crossing.
-        Assert.Equal(["junction: Junction-millbrook: branch millbrook"], events.Seen.Where(e => !e.StartsWith(LevelEvents.Warning, StringComparison.Ordinal)));
+        Assert.Equal(["junction: Junction-millbrook: branch millbrook", "page: " + LevelPages.LevelCompletePage], events.Seen.Where(e => !e.StartsWith(LevelEvents.Warning, StringComparison.Ordinal)));
         Assert.Equal(eGAME_STATE.LevelComplete, GlobalVariables.mGameState);
     }
 

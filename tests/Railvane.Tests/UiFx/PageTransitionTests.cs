@@ -88,6 +88,34 @@ public sealed class PageTransitionTests
         Assert.False(PageTransition.IsShown(popUp));
     }
 
+    private sealed class Pages : ILevelEventListener
+    {
+        public List<string> Opened { get; } = [];
+
+        public void OnLevelEvent(string kind, string detail)
+        {
+            if (kind == PageTransition.PageEvent) Opened.Add(detail);
+        }
+    }
+
+    [Fact]
+    public void Each_page_coming_up_is_one_page_event_for_the_report()
+    {
+        using LevelFixture level = Playing();
+        var pages = new Pages();
+        LevelEvents.AddListener(pages);
+
+        level.TapKey(Key.P);
+        PageTransition.Show(level.Manager.pause_Page);
+        level.Seconds(1);
+        level.TapKey(Key.P);
+        level.TapKey(Key.Escape);
+        level.Click(LevelButtons.Exit);
+        level.Seconds(1.5);
+
+        Assert.Equal([LevelPages.PausePage, LevelPages.ExitPopUp, LevelPages.LevelFailedPage], pages.Opened);
+    }
+
     [Fact]
     public void A_page_shown_again_while_it_plays_out_comes_back_whole_and_stays()
     {
