@@ -1,0 +1,68 @@
+using Railvane.Engine.Audio;
+using Railvane.Engine.Core;
+
+namespace Railvane.Sound;
+
+/// <summary>Which of the sounds a scene carries.</summary>
+public enum SoundKit
+{
+    /// <summary>The screens outside a level: the background loop and the two clicks.</summary>
+    FrontEnd,
+
+    /// <summary>A level: everything, the train's sounds too.</summary>
+    Level,
+}
+
+/// <summary>Builds a scene's <see cref="SoundController"/> with its sources, each on an object of its own under it.</summary>
+public static class SoundDesk
+{
+    public const string ObjectName = "SoundController";
+
+    // How loud each source plays against the others; the background stays well under the train.
+    public const float BackgroundVolume = 0.22f;
+    public const float BackgroundVolumeInLevel = 0.12f;
+    public const float EngineVolume = 0.7f;
+    public const float ClickVolume = 0.6f;
+    public const float HornVolume = 0.9f;
+    public const float BrakeVolume = 0.55f;
+    public const float StingVolume = 0.8f;
+
+    public static SoundController Build(SoundKit kit)
+    {
+        var go = new GameObject(ObjectName);
+        SoundController c = go.AddComponent<SoundController>();
+        bool level = kit == SoundKit.Level;
+        c._BGSource = Source(go, "BGSource", SynthClips.Get(SynthSound.Background), loop: true,
+            level ? BackgroundVolumeInLevel : BackgroundVolume);
+        c._ButtonClick = SynthClips.Get(SynthSound.Click);
+        c._ButtonClick2 = SynthClips.Get(SynthSound.Click2);
+        c._ButtonSource = Source(go, "ButtonSource", null, loop: false, ClickVolume);
+        c._ButtonSource2 = Source(go, "ButtonSource2", null, loop: false, ClickVolume);
+        if (!level) return c;
+
+        c._HornSource = Source(go, "HornSource", SynthClips.Get(SynthSound.Horn), loop: true, HornVolume);
+        c._BreakSource = Source(go, "BreakSource", SynthClips.Get(SynthSound.BrakeHiss), loop: false, BrakeVolume);
+        c._TrainCrash = Source(go, "CrashSource", SynthClips.Get(SynthSound.Crash), loop: false, 1f);
+        c.TrainCrowd = SynthClips.Get(SynthSound.Crowd);
+        c.TrainSlow = SynthClips.Get(SynthSound.EngineSlow);
+        c.TrainSpeed = SynthClips.Get(SynthSound.EngineFast);
+        c.Trainidle = SynthClips.Get(SynthSound.EngineIdle);
+        c._TrainSource = Source(go, "TrainSource", null, loop: true, EngineVolume);
+        c._LFClip = SynthClips.Get(SynthSound.LevelFailed);
+        c._LCClip = SynthClips.Get(SynthSound.LevelComplete);
+        c._LevelFailed = Source(go, "LevelFailedSource", null, loop: false, StingVolume);
+        c._LevelCompleted = Source(go, "LevelCompletedSource", null, loop: false, StingVolume);
+        return c;
+    }
+
+    private static AudioSource Source(GameObject parent, string name, AudioClip? clip, bool loop, float volume)
+    {
+        var go = new GameObject(name, parent.Transform);
+        AudioSource source = go.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Loop = loop;
+        source.Volume = volume;
+        source.Clip = clip;
+        return source;
+    }
+}
