@@ -39,7 +39,7 @@ public sealed class SoundControllerTests
         saves.SetInt(SavedProgress.Sound, soundSwitch);
         saves.SetInt(SavedProgress.CheckForSounds, inLevelSwitch);
         using var level = new RouteLevel(Json(), prefs: saves);
-        level.Frame();
+        level.Seconds(1);
 
         Assert.Equal(volume, Output.MasterVolume);
         // The station crowd is on the engine's source from the start, heard unless muted.
