@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Railvane.Engine.Audio;
 
 /// <summary>Small building blocks for sounds made in code: seeded noise, band-limited oscillators, filters, envelopes.</summary>
@@ -189,6 +191,7 @@ public static class Synth
     /// samples are faded into the loop's beginning at equal power, so noise (which never repeats by itself) runs
     /// across the seam with no click and no dip in loudness.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] CrossfadeLoop(float[] take, int loopSamples)
     {
         int fade = take.Length - loopSamples;
@@ -214,6 +217,7 @@ public static class Synth
     }
 
     /// <summary>Scales the buffer so its loudest sample is <paramref name="peak"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Normalize(float[] samples, float peak)
     {
         float max = 0f;
@@ -225,6 +229,7 @@ public static class Synth
     }
 
     /// <summary>Short fades at both ends so a one-shot never starts or stops with a click.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] FadeEnds(float[] samples, double seconds = 0.004)
     {
         int n = Math.Min(samples.Length / 2, (int)(seconds * Rate));

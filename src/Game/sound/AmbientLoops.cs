@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Railvane.Engine.Audio;
 
 namespace Railvane.Sound;
@@ -15,6 +16,7 @@ internal static class AmbientLoops
     /// A platform full of people heard from the cab: a dozen voices, each a buzz at its own pitch through two vowel
     /// formants, talking in syllables and pausing between phrases, softened by distance, over a faint room hum.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Crowd()
     {
         const int Voices = 10;
@@ -73,6 +75,7 @@ internal static class AmbientLoops
     /// A calm pad of two soft chords breathing into each other, Cmaj9 and Am9, with a gentle chorus; every partial
     /// completes whole cycles in the loop and the chords swell on a loop-long curve, so it repeats seamlessly.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Background()
     {
         float[] coarse = new float[(int)Math.Round(BackgroundSeconds * Synth.Rate) / PadStep];
@@ -95,6 +98,7 @@ internal static class AmbientLoops
     }
 
     /// <summary>Adds a chord whose loudness rises and falls once a loop, loudest at <paramref name="peakAt"/> (0…1 of the loop).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddChord(float[] y, int[] notes, double peakAt)
     {
         int n = y.Length;
@@ -126,6 +130,7 @@ internal static class AmbientLoops
     }
 
     /// <summary>A loop worked out at 1 / <paramref name="step"/> of the output rate, filled in between its samples (round the seam too).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] FillIn(float[] coarse, int step)
     {
         float[] y = new float[coarse.Length * step];

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Railvane.Engine.Audio;
 
 namespace Railvane.Sound;
@@ -5,40 +6,61 @@ namespace Railvane.Sound;
 /// <summary>The driver's own sounds: the horn, the air brake and the crash.</summary>
 internal static class CabSounds
 {
-    /// <summary>Two air-horn tones, each a saw and a square a little apart, that bloom up to pitch as the air comes.</summary>
+    public const double HornLoopSeconds = 2.0;
+
+    /// <summary>
+    /// Two air-horn tones, each a saw and a square a little apart, with the air rushing through: a loop that sounds
+    /// for as long as the horn is held (its source fades it in and out). Every tone, beat and wobble completes whole
+    /// cycles in the loop and the air is cross-faded across the seam.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Horn()
     {
-        const double Seconds = 1.6;
-        float[] y = Synth.Buffer(Seconds);
+        const double L = HornLoopSeconds;
+        const double WarmUpSeconds = 0.05; // the filters settle before the loop begins
+        int n = (int)Math.Round(L * Synth.Rate);
+        int warm = (int)(WarmUpSeconds * Synth.Rate);
+        double lowA = Synth.WholeCycles(SynthClips.HornLowHz, L), lowB = Synth.WholeCycles(SynthClips.HornLowHz * 1.003, L);
+        double highA = Synth.WholeCycles(SynthClips.HornHighHz, L), highB = Synth.WholeCycles(SynthClips.HornHighHz * 0.997, L);
+        double wobbleHz = Synth.WholeCycles(4.7, L), tremoloHz = Synth.WholeCycles(5.5, L);
         var low1 = new Synth.Oscillator(0.0);
         var low2 = new Synth.Oscillator(0.31);
         var high1 = new Synth.Oscillator(0.57);
         var high2 = new Synth.Oscillator(0.83);
         var tone1 = new Synth.LowPass(2400);
         var tone2 = new Synth.LowPass(3200);
-        var breath = new Synth.BandPass(1200, 2.0);
-        var noise = new Synth.Noise(0x484F524Eu);
-        for (int i = 0; i < y.Length; i++)
+        float[] y = new float[n];
+        for (int i = 0; i < warm + n; i++)
         {
             double t = i / (double)Synth.Rate;
-            double bloom = 1.0 - 0.06 * Math.Exp(-t / 0.045);
-            double wobble = 1.0 + 0.002 * Math.Sin(Synth.TwoPi * 4.7 * t);
-            double fLow = SynthClips.HornLowHz * bloom * wobble;
-            double fHigh = SynthClips.HornHighHz * bloom * wobble;
-            float low = 0.55f * low1.Saw(fLow) + 0.35f * low2.Square(fLow * 1.003, 0.42);
-            float high = 0.5f * high1.Saw(fHigh) + 0.35f * high2.Square(fHigh * 0.997, 0.45);
+            double wobble = 1.0 + 0.002 * Math.Sin(Synth.TwoPi * wobbleHz * t);
+            float low = 0.55f * low1.Saw(lowA * wobble) + 0.35f * low2.Square(lowB * wobble, 0.42);
+            float high = 0.5f * high1.Saw(highA * wobble) + 0.35f * high2.Square(highB * wobble, 0.45);
             float body = tone2.Process(tone1.Process(low + high));
-            float air = breath.Process(noise.Next()) * (float)(0.08 + 0.25 * Math.Exp(-t / 0.06));
-            float tremolo = 1f + 0.03f * (float)Math.Sin(Synth.TwoPi * 5.5 * t);
-            y[i] = (body * tremolo + air) * Synth.AttackRelease(t, 0.05, 0.32, Seconds);
+            float tremolo = 1f + 0.03f * (float)Math.Sin(Synth.TwoPi * tremoloHz * t);
+            // Taken from after the warm-up: a loop that starts later in its cycle is just as seamless.
+            if (i >= warm) y[i - warm] = body * tremolo;
         }
+        float[] air = Breath(n, (int)(0.2 * Synth.Rate));
+        for (int i = 0; i < n; i++) y[i] += air[i];
         return Synth.Normalize(y, 0.85f);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float[] Breath(int loopSamples, int fade)
+    {
+        var breath = new Synth.BandPass(1200, 2.0);
+        var noise = new Synth.Noise(0x484F524Eu);
+        float[] take = new float[loopSamples + fade];
+        for (int i = 0; i < take.Length; i++) take[i] = 0.1f * breath.Process(noise.Next());
+        return Synth.CrossfadeLoop(take, loopSamples);
     }
 
     /// <summary>
     /// The air brake: a burst of air from the valve that settles into a steady, softer hiss and dies away, with a
     /// faint low chuff as the valve opens. Broad and high, never a whistle, so it wears well.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] BrakeHiss()
     {
         const double Seconds = 1.5;
@@ -61,6 +83,7 @@ internal static class CabSounds
     }
 
     /// <summary>An impact: a low boom, a burst of noise darkening as it dies, metal ringing and debris after.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Crash()
     {
         const double Seconds = 1.8;

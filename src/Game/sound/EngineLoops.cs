@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Railvane.Engine.Audio;
 
 namespace Railvane.Sound;
@@ -37,6 +38,7 @@ internal static class EngineLoops
         public required uint Seed { get; init; }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Idle() => Make(new Recipe
     {
         Seconds = 1.0, // five seconds as heard
@@ -50,6 +52,7 @@ internal static class EngineLoops
         Seed = 0x49444C45u,
     });
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Slow() => Make(new Recipe
     {
         Seconds = 2.5,
@@ -67,6 +70,7 @@ internal static class EngineLoops
         Seed = 0x534C4F57u,
     });
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Fast() => Make(new Recipe
     {
         Seconds = 2.0,
@@ -84,6 +88,7 @@ internal static class EngineLoops
         Seed = 0x46415354u,
     });
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Make(in Recipe r)
     {
         double speedUp = 1.0 / r.Pitch;
@@ -126,6 +131,7 @@ internal static class EngineLoops
     }
 
     /// <summary>The knocking of combustion and, when moving, the wheels' roar: noise, one take longer than the loop.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Noise(in Recipe r, int length, double speedUp)
     {
         const int WarmUp = 4410;
@@ -150,6 +156,7 @@ internal static class EngineLoops
     /// Each rail joint is crossed by two bogies, each of two axles: a clack-clack… clack-clack, placed on the loop's
     /// circle so a beat near its end rings on into its beginning.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddJoints(float[] y, in Recipe r, double speedUp)
     {
         if (r.JointSeconds <= 0) return;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Railvane.Engine.Audio;
 
 namespace Railvane.Sound;
@@ -6,6 +7,7 @@ namespace Railvane.Sound;
 internal static class Jingles
 {
     /// <summary>A short, dry tick for buttons.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Click()
     {
         const double Seconds = 0.045;
@@ -24,6 +26,7 @@ internal static class Jingles
     }
 
     /// <summary>The level tap: a rounder, lower wooden "tock", so it is told apart from the ordinary click.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Click2()
     {
         const double Seconds = 0.09;
@@ -43,6 +46,7 @@ internal static class Jingles
     }
 
     /// <summary>A bright rising arpeggio landing on a held major chord.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] LevelComplete()
     {
         const double Seconds = 1.7;
@@ -58,6 +62,7 @@ internal static class Jingles
     }
 
     /// <summary>Four notes falling by semitones, the last one long and sagging: the trombone's "you lost".</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] LevelFailed()
     {
         const double Seconds = 2.1;
@@ -71,6 +76,7 @@ internal static class Jingles
     }
 
     /// <summary>Two quick square-wave notes, the second ringing out.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Coin()
     {
         const double Seconds = 0.5;
@@ -91,6 +97,7 @@ internal static class Jingles
     }
 
     /// <summary>A station chime: two bell strikes, high then low, each with a bell's inharmonic partials.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] StationBell()
     {
         const double Seconds = 2.6;
@@ -120,6 +127,7 @@ internal static class Jingles
 
     private delegate float Voice(ref Synth.Oscillator osc, ref Synth.LowPass filter, double hz, double t, double length);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddNotes(float[] y, (int Note, double At, double Length)[] notes, Voice voice, double gain)
     {
         foreach ((int note, double at, double length) in notes)
@@ -137,6 +145,7 @@ internal static class Jingles
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Chime(ref Synth.Oscillator osc, ref Synth.LowPass filter, double hz, double t, double length)
     {
         float triangle = osc.TriangleNow();
@@ -145,6 +154,7 @@ internal static class Jingles
         return filter.Process(tone) * env;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Brass(ref Synth.Oscillator osc, ref Synth.LowPass filter, double hz, double t, double length)
     {
         double sag = t > 0.25 ? 1.0 - 0.03 * Math.Min(1.0, (t - 0.25) / 0.7) : 1.0;

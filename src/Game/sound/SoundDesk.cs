@@ -30,7 +30,7 @@ public static class SoundDesk
     // Fades of the sounds that are cut off or swapped in the middle: the engine cross-fades between its clips.
     public const float BackgroundFadeSeconds = 0.8f;
     public const float EngineFadeSeconds = 0.3f;
-    public const float HornFadeSeconds = 0.06f;
+    public const float HornFadeSeconds = 0.05f;
     public const float BrakeFadeSeconds = 0.15f;
 
     public static SoundController Build(SoundKit kit)

@@ -42,7 +42,7 @@ public static class SynthClips
 
     /// <summary>The sounds that repeat while they play; each of them joins itself without a seam.</summary>
     public static bool IsLoop(SynthSound sound) =>
-        sound is SynthSound.EngineIdle or SynthSound.EngineSlow or SynthSound.EngineFast or SynthSound.Crowd or SynthSound.Background;
+        sound is SynthSound.Horn or SynthSound.EngineIdle or SynthSound.EngineSlow or SynthSound.EngineFast or SynthSound.Crowd or SynthSound.Background;
 
     /// <summary>The sound, made on first use and kept.</summary>
     public static AudioClip Get(SynthSound sound) => Cache[(int)sound].Value;
