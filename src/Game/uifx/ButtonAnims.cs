@@ -6,6 +6,7 @@ namespace Railvane.UiFx;
 /// <summary>
 /// A pop-up's group of <see cref="MoveUIBase"/> effects (on its object and everything below it), played in or backwards
 /// together, with an optional full-screen dimming image (<see cref="_blackTexture"/>) switched on while it is up.
+/// Effects on elements that are hidden at the time (an inactive object, a switched-off effect) do not play.
 /// </summary>
 public sealed class ButtonAnims : Component
 {
@@ -31,7 +32,7 @@ public sealed class ButtonAnims : Component
         for (int i = 0; i < _buttons!.Count; i++)
         {
             MoveUIBase b = _buttons[i];
-            if (b.IsAlive) b.CallStart();
+            if (b.IsActiveAndEnabled) b.CallStart();
         }
     }
 
@@ -43,7 +44,7 @@ public sealed class ButtonAnims : Component
         for (int i = 0; i < _buttons!.Count; i++)
         {
             MoveUIBase b = _buttons[i];
-            if (b.IsAlive) b.Reverse();
+            if (b.IsActiveAndEnabled) b.Reverse();
         }
     }
 

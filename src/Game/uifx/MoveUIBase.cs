@@ -48,8 +48,6 @@ public sealed class MoveUIBase : Component
 
     protected override void Awake()
     {
-        _textFade = TextFade;
-        _spriteFade = SpriteFade;
         if (_val == 0f) _val = Transform.LocalScale.X - 0.5f;
         if (addValue == 0) addValue = 1;
         if (alphaVal == 0f) alphaVal = 1f;
@@ -94,7 +92,7 @@ public sealed class MoveUIBase : Component
         }
         if (alphaFade)
         {
-            TweenHandle fade = Tweens.Value(CurrentAlpha(), alphaVal, time - 0.1f, IsText ? _textFade! : _spriteFade!, GameObject)
+            TweenHandle fade = Tweens.Value(CurrentAlpha(), alphaVal, time - 0.1f, FadeReceiver(), GameObject)
                 .SetDelay(delay).SetEase(TweenCodes.EaseOf(effectType)).SetIgnoreTimeScale(ignoreTimeScale)
                 .OnComplete(this, IsText ? nameof(OnTextFadeComplete) : nameof(OnSpriteFadeComplete));
             fade.Track(_tweens);
@@ -118,7 +116,7 @@ public sealed class MoveUIBase : Component
         if (yDir) Forward(Tweens.MoveY(GameObject, up ? _val + 1f : _val - 1f, time), revdelay);
         if (alphaFade)
         {
-            TweenHandle fade = Tweens.Value(CurrentAlpha(), IsText ? 0f : _textColor.A, time, IsText ? _textFade! : _spriteFade!, GameObject)
+            TweenHandle fade = Tweens.Value(CurrentAlpha(), IsText ? 0f : _textColor.A, time, FadeReceiver(), GameObject)
                 .SetDelay(revdelay).SetEase(TweenCodes.EaseOf(effectType)).SetIgnoreTimeScale(ignoreTimeScale)
                 .OnComplete(this, IsText ? nameof(OnTextFadeReverseComplete) : nameof(OnSpriteFadeReverseComplete));
             fade.Track(_tweens);
@@ -163,6 +161,8 @@ public sealed class MoveUIBase : Component
 
     private void Forward(TweenHandle tween, float delaySeconds) =>
         tween.SetDelay(delaySeconds).With(effectType, loopType).SetIgnoreTimeScale(ignoreTimeScale).Track(_tweens);
+
+    private Action<float> FadeReceiver() => IsText ? _textFade ??= TextFade : _spriteFade ??= SpriteFade;
 
     private float CurrentAlpha()
     {

@@ -201,14 +201,19 @@ public sealed class PageTransition : Component
         if (Anims?._blackTexture != null && TweenCodes.GraphicOf(Anims._blackTexture) is Graphic dim) dim.Enabled = false;
     }
 
-    private static void FadeTree(Transform node, float delaySeconds)
+    /// <summary>
+    /// Fades every image and text below the card, except the pictures inside a button: a button's own shape and its
+    /// captions fade, but what it draws inside (an icon, which may swap looks while the page is up) shows as it is.
+    /// </summary>
+    private static void FadeTree(Transform node, float delaySeconds, bool insideButton = false)
     {
         IReadOnlyList<Component> components = node.GameObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Graphic g && g.Color.A > 0f) Fade(g, delaySeconds);
+            if (components[i] is Graphic g && g.Color.A > 0f && (!insideButton || g is Text)) Fade(g, delaySeconds);
         }
-        for (int i = 0; i < node.ChildCount; i++) FadeTree(node.GetChild(i), delaySeconds + 0.03f);
+        bool button = insideButton || node.GameObject.GetComponent<Button>() != null;
+        for (int i = 0; i < node.ChildCount; i++) FadeTree(node.GetChild(i), delaySeconds + 0.03f, button);
     }
 
     /// <summary>A fade from transparent to the graphic's own alpha; the graphic is made transparent until then.</summary>

@@ -257,4 +257,32 @@ public sealed class MoveUIBaseTests
         anims.ReverseAll();
         Assert.False(dim.Enabled);
     }
+
+    [Fact]
+    public void A_group_leaves_the_effects_of_hidden_elements_alone()
+    {
+        using var ui = new UiFixture();
+        ButtonAnims anims;
+        MoveUIBase hidden;
+        using (Runtime.Current.BeginBuild())
+        {
+            Canvas canvas = ui.Canvas();
+            var look = new GameObject("MutedLook", canvas.Transform);
+            look.AddComponent<Text>().Color = Color.White;
+            hidden = look.AddComponent<MoveUIBase>();
+            hidden.alphaFade = true;
+            hidden.IsText = true;
+            hidden.popup = true;
+            look.SetActive(false);
+            anims = canvas.AddComponent<ButtonAnims>();
+        }
+
+        anims.CallAllAnims();
+        ui.Runner.StepSeconds(0.2);
+        anims.ReverseAll();
+        ui.Runner.StepSeconds(0.2);
+
+        Assert.Equal(Vector3.One, hidden.Transform.LocalScale);
+        Assert.Equal(0f, hidden.time);
+    }
 }
