@@ -190,4 +190,35 @@ public sealed class PageTransitionTests
         Assert.False(m._LevelFailed!.Enabled);
         Assert.True(level.Ui.Click(LevelButtons.Cancel));
     }
+
+    [Fact]
+    public void Steady_frames_under_an_open_page_and_after_it_closed_allocate_nothing()
+    {
+        using LevelFixture level = Playing();
+        var drawList = new Railvane.Engine.Rendering.DrawList();
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                level.Frame();
+                drawList.ClearUi();
+                level.Ui.Fill(drawList, 1280, 800);
+            }
+        }
+
+        // Play first, so what the level makes once (on its first frames) is made.
+        Frames(180);
+        level.TapKey(Key.Escape);
+        Frames(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        level.TapKey(Key.Escape);
+        Frames(60);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(PageTransition.IsShown(level.Manager._ExitPopUp));
+    }
 }
