@@ -23,6 +23,7 @@ public static class ProcessState
         GlobalVariables.ResetToInitialValues();
         GamePlayManager.ResetStatics();
         LevelEnabler.ResetStatics();
+        GameManagerLink.ResetStatics();
         levelManager.ResetStatics();
         levelselectionNew.ResetStatics();
         HudText.ResetStatics();

@@ -1,4 +1,5 @@
 using Railvane.Engine.Core;
+using Railvane.GameState;
 using Railvane.Engine.Input;
 using Railvane.Engine.UI;
 
@@ -36,6 +37,13 @@ public sealed class LevelKeyBindings : Component
         _added.Add(keys.SetValue(LevelHud.DirectionChangeSlider, Key.Left, -1f));
         _added.Add(keys.SetValue(LevelHud.DirectionChangeSlider, Key.Right, 1f));
         _added.Add(keys.Tap(LevelHud.PauseButton, Key.P).WithButton(GamepadButton.MiddleRight));
+    }
+
+    /// <summary>On the pause page the pause key and the gamepad's Start resume, as the page's button does.</summary>
+    protected override void Update()
+    {
+        if (_ui == null || GlobalVariables.mGameState != eGAME_STATE.Pause) return;
+        if (Input.GetKeyDown(Key.P) || Input.GetGamepadButtonDown(GamepadButton.MiddleRight)) _ui.Click(LevelButtons.Resume);
     }
 
     protected override void OnDisable()

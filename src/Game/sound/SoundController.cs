@@ -1,5 +1,7 @@
 using Railvane.Engine.Audio;
 using Railvane.Engine.Core;
+using Railvane.Engine.Prefs;
+using Railvane.GameState;
 
 namespace Railvane.Sound;
 
@@ -22,6 +24,19 @@ public sealed class SoundController : Component
     public void StopHorn() => _HornSource?.Stop();
 
     public void TrainCrash() => _TrainCrash?.Play();
+
+    /// <summary>The button sound. This desk has no click clip among its sources, so a press is silent here.</summary>
+    public void OnButtonClick()
+    {
+    }
+
+    /// <summary>The sound switch: muted ("sound" = 1) or on, saved, and the listener follows.</summary>
+    public void ChangeSoundState()
+    {
+        int muted = PlayerPrefs.GetInt(SavedProgress.Sound) == 1 ? 0 : 1;
+        PlayerPrefs.SetInt(SavedProgress.Sound, muted);
+        AudioListener.Volume = muted == 1 ? 0f : 1f;
+    }
 
     /// <summary>A controller with the horn and crash sources, on its own object.</summary>
     public static SoundController Build()

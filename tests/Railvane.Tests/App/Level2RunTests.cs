@@ -85,7 +85,10 @@ public sealed class Level2RunTests : IDisposable
 
         Assert.Empty(overLimit);
         // A crash would have failed the level: the tractor was off the line when the train reached the Hollins crossing.
-        Assert.Equal(["junction: Junction-millbrook: branch millbrook"], events.Seen.Where(e => !e.StartsWith(LevelEvents.Warning, StringComparison.Ordinal)));
+        Assert.Equal(["junction: Junction-millbrook: branch millbrook"], events.Seen.Where(e => e.StartsWith(LevelEvents.Junction, StringComparison.Ordinal)
+            || e.StartsWith(LevelEvents.Crash, StringComparison.Ordinal) || e.StartsWith(LevelEvents.Signal, StringComparison.Ordinal)));
+        // Both horn zones blown in: each paid once, none missed.
+        Assert.Equal(["horn: scored +250 XP", "horn: scored +250 XP"], events.Seen.Where(e => e.StartsWith(LevelEvents.Horn, StringComparison.Ordinal)));
         Assert.Equal(eGAME_STATE.LevelComplete, GlobalVariables.mGameState);
     }
 

@@ -292,7 +292,7 @@ public sealed class LevelStateTests
         level.Manager.OnLevelCompleted();
         GlobalVariables.iCurrentLevel = current;
 
-        level.Click(LevelButtons.Next);
+        level.Click(LevelButtons.NextLevel);
 
         Assert.Equal(next, GlobalVariables.iCurrentLevel);
         Assert.Equal("GameUI", SceneManager.ActiveScene.Name);

@@ -136,6 +136,7 @@ public sealed class LevelFixture : IDisposable
         LevelHud.Build();
         Manager = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
         LevelPages.Build(Manager);
+        CrashPanel.Build(Manager);
 
         Views = new Transform[Setup.StartViews];
         for (int i = 0; i < Views.Length; i++)

@@ -138,6 +138,7 @@ public static partial class RouteSceneBuilder
             LevelHud.Build();
             _manager = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
             LevelPages.Build(_manager);
+            CrashPanel.Build(_manager);
             GameObject? brake = GameObject.Find(LevelHud.BrakeButton), reverse = GameObject.Find(LevelHud.ReverseBtn);
             if (brake != null && reverse != null) TrainBreakScript.AttachTo(brake, reverse);
             GameObject.Find(LevelHud.Horn)?.AddComponent<HornCheckScript>();
