@@ -18,6 +18,9 @@ public sealed partial class GamePlayManager
     /// <summary>A crash has failed the run and its panel waits for the player's choice.</summary>
     public bool CrashChoicePending { get; private set; }
 
+    // The driver's view before the crash turned the camera on the wreck; reversing away gives it back.
+    private int _viewBeforeCrash;
+
     /// <summary>Stops every body of the player's train dead and holds it with a huge drag.</summary>
     public void freezeRigidBodies()
     {
@@ -74,8 +77,11 @@ public sealed partial class GamePlayManager
     public void TakeReverseDirection()
     {
         ShowCrashPanel(false);
+        if (iCameraCurrentView == CrashViewTag) SetCameraBasedOnTag(_viewBeforeCrash);
         UnFreezeRigidBodies();
+        // Full power backwards for the whole recovery: the lever shows it (and is read as it) until the player moves it.
         f_DiffInSpeed = 1f;
+        if (_gAccelSlider != null) _gAccelSlider.Value = 1f;
         LevelEnabler.TrainDirection = -1;
         Invoke(nameof(ChangeToNormalDirection), normalDirectionDuration);
         List<GameObject> explosions = GameObject.FindGameObjectsWithTag(CrashBurst.ExplosionsTag);

@@ -15,6 +15,7 @@ public sealed partial class GamePlayManager
         if (GlobalVariables.mGameState != eGAME_STATE.GamePlay) return;
         Text? timesUp = GameObject.FindIncludingInactive(LevelHud.TimesUpText)?.GetComponent<Text>();
         if (timesUp != null) timesUp.Enabled = true;
+        if (iCameraCurrentView != CrashViewTag) _viewBeforeCrash = iCameraCurrentView;
         SetCameraBasedOnTag(CrashViewTag);
         GlobalVariables.mGameState = eGAME_STATE.LevelFailed;
         mb_isLevelWin = false;

@@ -124,18 +124,24 @@ public sealed class LevelStateTests
         Assert.False(level.Find<GameTimerHandler>(LevelHud.TimerText).isTimmerUpdate);
     }
 
-    [Fact]
-    public void Reversing_out_of_a_crash_before_the_pop_up_logic_shows_no_failed_page()
+    [Theory]
+    [InlineData(0.2)]
+    [InlineData(2.0)]
+    public void Reverse_after_the_countdown_ran_out_does_not_resume_play(double wait)
     {
         using LevelFixture level = Playing();
-        level.Manager.OnLevelFailed();
-        level.Seconds(0.2);
+        level.Find<GameTimerHandler>(LevelHud.TimerText).UpdateTime(1);
+        level.Seconds(1.1);
+        Assert.Equal(eGAME_STATE.LevelFailed, GlobalVariables.mGameState);
+        level.Seconds(wait);
 
+        level.TapKey(Key.R);
         level.Click(LevelHud.ReverseBtn);
         level.Seconds(1.5);
 
-        Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
-        Assert.False(level.Manager.FialedPage!.ActiveSelf);
+        Assert.Equal(eGAME_STATE.LevelFailed, GlobalVariables.mGameState);
+        Assert.True(level.Manager.FialedPage!.ActiveSelf);
+        Assert.Equal(1, LevelEnabler.TrainDirection);
     }
 
     [Fact]

@@ -137,6 +137,7 @@ public sealed class LevelFixture : IDisposable
         Manager = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
         LevelPages.Build(Manager);
         CrashPanel.Build(Manager);
+        Railvane.Sound.SoundController.Build();
 
         Views = new Transform[Setup.StartViews];
         for (int i = 0; i < Views.Length; i++)
