@@ -107,9 +107,10 @@ public sealed partial class GamePlayManager
         _WarningText.Content = _str;
         GameObject line = _WarningText.GameObject;
         Tweens.Kill(line);
+        // Back at its anchor: no anchored offset and no offset left by an earlier rise.
         _WarningText.RectTransform.AnchoredPosition = Vector2.Zero;
-        Vector3 at = _WarningText.Transform.LocalPosition;
-        Tweens.MoveLocal(line, new Vector3(at.X, at.Y + WarningRise, at.Z), WarningSeconds).SetDelay(delay).SetEase(Ease.Linear);
+        _WarningText.Transform.LocalPosition = Vector3.Zero;
+        Tweens.MoveLocal(line, new Vector3(0f, WarningRise, 0f), WarningSeconds).SetDelay(delay).SetEase(Ease.Linear);
         _WarningText.Color = _color;
         Invoke(nameof(disableWaringingText), WarningSeconds);
     }
