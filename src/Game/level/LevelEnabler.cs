@@ -71,6 +71,8 @@ public sealed class LevelEnabler : Component
 
     protected override void Update()
     {
+        if (Input.WindowFocusLost) OnWindowFocusLost();
+        else if (Input.WindowFocusGained) LevelEvents.Raise(LevelEvents.Focus, "back");
         // On the pause page the back key is the page's resume button; elsewhere it is the back button.
         if (Input.BackKeyDown) OnButtonClick(GlobalVariables.mGameState == eGAME_STATE.Pause ? LevelButtons.Resume : BackButton);
     }
@@ -157,6 +159,15 @@ public sealed class LevelEnabler : Component
                 }
                 break;
         }
+    }
+
+    /// <summary>The player switched to another window: a level in play pauses, as its pause button would pause it.</summary>
+    private static void OnWindowFocusLost()
+    {
+        GamePlayManager? manager = GamePlayManager.Instance;
+        bool pauses = manager != null && GlobalVariables.mGameState == eGAME_STATE.GamePlay;
+        LevelEvents.Raise(LevelEvents.Focus, pauses ? "lost: paused" : "lost");
+        if (pauses) manager!.EnablePausePopUp();
     }
 
     /// <summary>Shows the free-coins button again after its cool-down.</summary>

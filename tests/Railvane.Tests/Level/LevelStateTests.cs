@@ -71,6 +71,48 @@ public sealed class LevelStateTests
     }
 
     [Fact]
+    public void Losing_the_window_focus_pauses_the_level_and_getting_it_back_leaves_the_pause_page_up()
+    {
+        using LevelFixture level = Playing();
+        level.Frame();
+        level.Device.WindowFocused = false;
+        level.Frame();
+        Assert.True(level.Manager.pause_Page!.ActiveSelf);
+        level.Seconds(1);
+        Assert.Equal(eGAME_STATE.Pause, GlobalVariables.mGameState);
+
+        level.Device.WindowFocused = true;
+        level.Seconds(1);
+        Assert.Equal(eGAME_STATE.Pause, GlobalVariables.mGameState);
+        level.Click(LevelButtons.Resume);
+        Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Focus_lost_outside_play_or_never_had_changes_nothing(bool neverFocused)
+    {
+        using var level = new LevelFixture();
+        if (neverFocused)
+        {
+            // A window that never had the focus (no window manager on a virtual screen) is not a lost focus.
+            level.Device.WindowFocused = false;
+            level.StartPlay();
+            level.Seconds(0.5);
+            Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+        }
+        else
+        {
+            level.Frame();
+            level.Device.WindowFocused = false;
+            level.Frame();
+            Assert.Equal(eGAME_STATE.InitialDelay, GlobalVariables.mGameState);
+        }
+        Assert.False(level.Manager.pause_Page!.ActiveSelf);
+    }
+
+    [Fact]
     public void Failure_waits_0_5_s_for_its_pop_up_logic_and_0_6_s_more_for_the_page()
     {
         using LevelFixture level = Playing();
