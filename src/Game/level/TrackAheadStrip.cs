@@ -29,7 +29,13 @@ public sealed class TrackAheadStrip : Component
     [KeptAcrossRuns("texts made from fixed recipes")]
     private static readonly string?[] LimitTexts = new string?[MaxLimit + 1];
 
-    private static readonly string[] KindLabels = ["LIMIT", "SIGNAL", "CROSSING", "STATION"];
+    private static string KindLabel(int kind) => kind switch
+    {
+        (int)AheadKind.SpeedLimit => "LIMIT",
+        (int)AheadKind.Signal => "SIGNAL",
+        (int)AheadKind.Crossing => "CROSSING",
+        _ => "STATION",
+    };
 
     private readonly AheadSighting[] _ahead = new AheadSighting[CellCount];
     private readonly int[] _shownStep = [-2, -2, -2, -2];
@@ -51,7 +57,7 @@ public sealed class TrackAheadStrip : Component
         for (int i = 0; i < CellCount; i++)
         {
             float x = (i - (CellCount - 1) * 0.5f) * CellWidth;
-            strip._labels[i] = Label("AheadLabel" + i, panel, Center, new Vector2(x, 12), new Vector2(CellWidth - 8f, 22), KindLabels[i], 15, Muted);
+            strip._labels[i] = Label("AheadLabel" + i, panel, Center, new Vector2(x, 12), new Vector2(CellWidth - 8f, 22), KindLabel(i), 15, Muted);
             strip._distances[i] = Label("AheadDistance" + i, panel, Center, new Vector2(x, -11), new Vector2(CellWidth - 8f, 28), "", 22, Cream);
         }
         return strip;
@@ -82,7 +88,7 @@ public sealed class TrackAheadStrip : Component
     private void Show(int cell, in AheadSighting sighting)
     {
         int step = sighting.Found ? DistanceStep(sighting.DistanceM) : -1;
-        string name = sighting.Found ? CellName(cell, sighting.Item) : KindLabels[cell];
+        string name = sighting.Found ? CellName(cell, sighting.Item) : KindLabel(cell);
         if (step == _shownStep[cell] && ReferenceEquals(name, _shownName[cell])) return;
         _shownStep[cell] = step;
         _shownName[cell] = name;
@@ -98,7 +104,7 @@ public sealed class TrackAheadStrip : Component
     {
         (int)AheadKind.SpeedLimit => LimitText(item.Limit),
         (int)AheadKind.Station => item.Name,
-        _ => KindLabels[cell],
+        _ => KindLabel(cell),
     };
 
     /// <summary>Below a kilometre, tens of metres (0…99); from there, tenths of a kilometre (100 + tenths).</summary>
