@@ -19,7 +19,7 @@ public sealed class TrackAheadStrip : Component
 {
     public const string ObjectName = "TrackAheadStrip";
     private const int CellCount = 4;
-    private const float CellWidth = 170f;
+    private const float CellWidth = 122f;
     private const int MaxLimit = 400;
 
     // Metres in steps of 10 below a kilometre, then tenths of a kilometre, up to the range looked over.
