@@ -9,7 +9,8 @@ namespace Railvane.Level;
 /// The level's keys and gamepad, bound to the HUD's named controls for as long as the HUD is live:
 /// W/S or Up/Down move the throttle, Space holds the brake, R reverses, H holds the horn, L lights,
 /// C camera, A/D or Left/Right choose the junction branch, P pauses and resumes. Gamepad: left stick up/down
-/// for the throttle, A brake, X horn, B reverse, the shoulders for the junction, Start to pause and resume.
+/// for the throttle, A brake, X horn, B reverse, Y camera, D-pad up lights, the shoulders for the junction, Start to
+/// pause and resume.
 /// Escape, the back button, is read by the level itself (it also resumes from the pause page).
 /// </summary>
 public sealed class LevelKeyBindings : Component
@@ -30,8 +31,8 @@ public sealed class LevelKeyBindings : Component
         _added.Add(keys.Hold(LevelHud.BrakeButton, Key.Space).WithButton(GamepadButton.RightFaceDown));
         _added.Add(keys.Tap(LevelHud.ReverseBtn, Key.R).WithButton(GamepadButton.RightFaceRight));
         _added.Add(keys.Hold(LevelHud.Horn, Key.H).WithButton(GamepadButton.RightFaceLeft));
-        _added.Add(keys.Tap(LevelHud.Light, Key.L));
-        _added.Add(keys.Tap(LevelHud.CameraButton, Key.C));
+        _added.Add(keys.Tap(LevelHud.Light, Key.L).WithButton(GamepadButton.LeftFaceUp));
+        _added.Add(keys.Tap(LevelHud.CameraButton, Key.C).WithButton(GamepadButton.RightFaceUp));
         _added.Add(keys.SetValue(LevelHud.DirectionChangeSlider, Key.A, -1f).WithButton(GamepadButton.LeftTrigger1).WithHint("A/D"));
         _added.Add(keys.SetValue(LevelHud.DirectionChangeSlider, Key.D, 1f).WithButton(GamepadButton.RightTrigger1));
         _added.Add(keys.SetValue(LevelHud.DirectionChangeSlider, Key.Left, -1f));
