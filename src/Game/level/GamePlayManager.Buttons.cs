@@ -81,7 +81,9 @@ public sealed partial class GamePlayManager
                 if (!instruction) Click();
                 break;
             case CloseCrashButton:
-                if (!instruction) FailThroughCrashHandler();
+                if (instruction) break;
+                ShowCrashPanel(false);
+                FailThroughCrashHandler();
                 break;
             case LevelEnabler.BackButton:
                 if (instruction) break;

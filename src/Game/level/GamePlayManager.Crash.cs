@@ -65,6 +65,9 @@ public sealed partial class GamePlayManager
     public void OnLevelCrashed()
     {
         StopTrainImediatly();
+        // While a tutorial step (or the tutorial's last pop-up) is up the panel's buttons would wait for it, so the
+        // failed run takes its usual way to the failed page.
+        if (GlobalVariables.mGameState == eGAME_STATE.LevelFailed && (IsInstructionAvlaiable || isTutorialCompletePopUpShow)) return;
         ShowCrashPanel(true);
         levelCrashed = true;
         if (GlobalVariables.mGameState != eGAME_STATE.LevelFailed) return;

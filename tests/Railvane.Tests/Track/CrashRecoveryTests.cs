@@ -114,4 +114,17 @@ public sealed class CrashRecoveryTests
         route.Runner.Step(60);
         Assert.Equal(1, LevelEnabler.TrainDirection);
     }
+
+    [Fact]
+    public void A_crash_during_a_tutorial_step_takes_the_usual_way_to_the_failed_page()
+    {
+        using var route = new MarkerRoute(Json.Replace("\"number\": 7", "\"number\": 1", StringComparison.Ordinal), "Level1");
+        Assert.True(route.Manager.IsInstructionAvlaiable);
+        route.DriveTo("the obstacle", 395f, throttle: 0.5f);
+        route.Runner.RunUntil("the crash", () => GlobalVariables.mGameState == eGAME_STATE.LevelFailed, 20);
+
+        Assert.False(route.Manager._LevelCrashed!.Enabled);
+        route.Runner.Step(70);
+        Assert.True(route.Manager.FialedPage!.ActiveSelf);
+    }
 }
