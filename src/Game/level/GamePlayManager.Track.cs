@@ -68,6 +68,7 @@ public sealed partial class GamePlayManager
     {
         mi_XPPoint = Math.Max(0, mi_XPPoint + delta);
         GAinedXp = mi_XPPoint;
+        if (_XPText != null) _XPText.Content = HudText.Number(mi_XPPoint) + " XP";
         GameManagerLink.Stars?.UpdateStars(this);
     }
 

@@ -24,7 +24,7 @@ public sealed class TrackAheadStrip : Component
 
     // Metres in steps of 10 below a kilometre, then tenths of a kilometre, up to the range looked over.
     [KeptAcrossRuns("texts made from fixed recipes")]
-    private static readonly string?[] DistanceTexts = new string?[(int)(TrackAhead.RangeM / 10f) + 2];
+    private static readonly string?[] DistanceTexts = new string?[91 + (int)(TrackAhead.RangeM / 100f)];
 
     [KeptAcrossRuns("texts made from fixed recipes")]
     private static readonly string?[] LimitTexts = new string?[MaxLimit + 1];
@@ -49,6 +49,8 @@ public sealed class TrackAheadStrip : Component
     /// <summary>The strip's panel, placed under the countdown on the HUD canvas.</summary>
     public static TrackAheadStrip Build(Canvas canvas)
     {
+        // Every distance it can show is made now, so counting down never makes a string.
+        for (int step = 0; step < DistanceTexts.Length; step++) DistanceText(step);
         Image panel = PanelAt(ObjectName, canvas, Top, new Vector2(0, -124), new Vector2(CellWidth * CellCount + 16f, 58));
         TrackAheadStrip strip = panel.GameObject.AddComponent<TrackAheadStrip>();
         strip._panel = panel.GameObject;

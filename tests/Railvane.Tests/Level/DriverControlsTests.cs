@@ -41,6 +41,7 @@ public sealed class DriverControlsTests
 
         Assert.Equal(endXp, m.mi_XPPoint);
         Assert.Equal(endXp, GamePlayManager.GAinedXp);
+        Assert.Equal(endXp + " XP", level.Find<Text>(LevelHud.XPGained).Content);
     }
 
     [Fact]

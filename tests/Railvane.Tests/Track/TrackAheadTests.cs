@@ -81,6 +81,6 @@ public sealed class TrackAheadTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         level.Seconds(2);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(bytes < 2000, $"{bytes} bytes in 120 frames");
+        Assert.Equal(0, bytes);
     }
 }
