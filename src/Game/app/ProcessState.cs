@@ -21,6 +21,7 @@ public static class ProcessState
     public static void Reset()
     {
         GlobalVariables.ResetToInitialValues();
+        StaticVariables.ResetStatics();
         GamePlayManager.ResetStatics();
         LevelEnabler.ResetStatics();
         GameManagerLink.ResetStatics();

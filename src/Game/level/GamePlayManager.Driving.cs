@@ -4,6 +4,7 @@ using Railvane.CameraRig;
 using Railvane.Engine.Core;
 using Railvane.Engine.Tween;
 using Railvane.Engine.UI;
+using Railvane.Sound;
 using Railvane.Train;
 
 namespace Railvane.Level;
@@ -34,6 +35,26 @@ public sealed partial class GamePlayManager
         TrainMovementScript? train = Train;
         if (train == null) return;
         int v = train.m_fTrainSpeed;
+        // The engine's clip by speed band; each flag lets its clip start once a band change, never every frame.
+        if (v >= 50 && !goingSpeed)
+        {
+            SoundController.Instance?.TrainFastSound();
+            goingSpeed = true;
+            goingSlow = false;
+        }
+        else if (v is >= 1 and <= 49 && !goingSlow)
+        {
+            SoundController.Instance?.TrainSlowSound();
+            goingSlow = true;
+            goingSpeed = false;
+            crowdSnd = true;
+        }
+        else if (v <= 0 && crowdSnd)
+        {
+            crowdSnd = false;
+            SoundController.Instance?.playTrainidle();
+            goingSlow = goingSpeed = false;
+        }
         int direction = LevelEnabler.TrainDirection;
         if (direction != 1 && v == 0) LevelEnabler.ReverseDone = true;
         if (_gSpeed != null)

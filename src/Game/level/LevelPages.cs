@@ -35,6 +35,7 @@ public static class LevelPages
     {
         Canvas pause = Page(PausePage, PageOrder, "PAUSED", "The train waits for you.", new Vector2(560, 470), out Image card);
         Column(card, (LevelButtons.Resume, "RESUME", true), (LevelButtons.Retry, "RESTART", false), (LevelButtons.Home, "MAIN MENU", false));
+        Sound.MuteButton.Build(card);
         manager.pause_Page = pause.GameObject;
         manager._Pause = pause;
         pause.GameObject.SetActive(false);

@@ -153,7 +153,7 @@ public sealed class ButtonDispatchTests
     public void Each_press_does_what_its_row_says_and_nothing_else(
         Dispatch dispatch, eGAME_STATE state, string name, Given given, e_INSTRUCTION_STATE instruction, Func<Seen, Seen> expected)
     {
-        using var level = new LevelFixture();
+        using var level = new LevelFixture(new LevelSetup { WithSound = true });
         if (state == eGAME_STATE.InitialDelay) level.Frame();
         else
         {
@@ -226,11 +226,11 @@ public sealed class ButtonDispatchTests
         if (SceneManager.ActiveScene.Name != LevelFixture.SceneName)
             return Away(new Seen(GlobalVariables.mGameState, 0f, GlobalVariables.mInsState, 0, false, false, false, false, false, "", level.Builds,
                 GlobalVariables.iMenuEnableIndex, GlobalVariables.iCurrentLevel, 0, 0, PlayerPrefs.GetInt(SavedProgress.TutorialComplete) == 1, false,
-                PlayerPrefs.GetInt(SavedProgress.Sound)), SceneManager.ActiveScene.Name) with { TimeScale = Time.TimeScale };
+                PlayerPrefs.GetInt(GlobalVariables.sSoundsString)), SceneManager.ActiveScene.Name) with { TimeScale = Time.TimeScale };
         return new Seen(GlobalVariables.mGameState, Time.TimeScale, GlobalVariables.mInsState, m?.iCameraCurrentView ?? -1, m?.isLightsOn ?? false,
             m?.pause_Page?.ActiveSelf ?? false, m?._ExitPopUp?.Enabled ?? false, m?._LevelCrashed?.Enabled ?? false, m?._SharePopUp?.Enabled ?? false,
             SceneManager.ActiveScene.Name, level.Builds, GlobalVariables.iMenuEnableIndex, GlobalVariables.iCurrentLevel, GamePlayManager.GAinedXp,
             LevelEnabler.TrainDirection, PlayerPrefs.GetInt(SavedProgress.TutorialComplete) == 1, LevelEnabler.mee?.dollerbutonactive ?? false,
-            PlayerPrefs.GetInt(SavedProgress.Sound));
+            PlayerPrefs.GetInt(GlobalVariables.sSoundsString));
     }
 }

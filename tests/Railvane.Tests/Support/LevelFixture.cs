@@ -22,6 +22,9 @@ public sealed record LevelSetup
     public int TimeSeconds { get; init; } = 90;
     public bool WithLevelData { get; init; } = true;
     public bool WithFailedCameraView { get; init; }
+
+    /// <summary>The level's sound desk (its clicks and mute switch).</summary>
+    public bool WithSound { get; init; }
 }
 
 /// <summary>
@@ -137,7 +140,7 @@ public sealed class LevelFixture : IDisposable
         Manager = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
         LevelPages.Build(Manager);
         CrashPanel.Build(Manager);
-        Railvane.Sound.SoundController.Build();
+        if (Setup.WithSound) Railvane.Sound.SoundDesk.Build(Railvane.Sound.SoundKit.Level);
 
         Views = new Transform[Setup.StartViews];
         for (int i = 0; i < Views.Length; i++)

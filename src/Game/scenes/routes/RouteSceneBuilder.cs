@@ -128,6 +128,8 @@ public static partial class RouteSceneBuilder
         private void LevelObjects()
         {
             LevelInfo level = _route.Level;
+            // First, so its start (the mute switch) comes before the level's start (the settings switch).
+            SoundDesk.Build(SoundKit.Level);
             new GameObject("levelManager").AddComponent<levelManager>().NumofStations = level.Stops;
             LevelData data = new GameObject(LevelData.ObjectName).AddComponent<LevelData>();
             data.mi_Level = level.Number;
@@ -143,7 +145,6 @@ public static partial class RouteSceneBuilder
             GameObject? brake = GameObject.Find(LevelHud.BrakeButton), reverse = GameObject.Find(LevelHud.ReverseBtn);
             if (brake != null && reverse != null) TrainBreakScript.AttachTo(brake, reverse);
             GameObject.Find(LevelHud.Horn)?.AddComponent<HornCheckScript>();
-            SoundController.Build();
         }
 
         private void RailPieces(LineGeometry line)
