@@ -145,7 +145,6 @@ public sealed partial class GamePlayManager
         PlayerPrefs.SetInt(SavedProgress.TutorialComplete, 1);
         ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);
         Show(_TutorialComplete);
-        LevelEvents.Raise(LevelEvents.Page, LevelPages.TutorialComplete);
     }
 
     /// <summary>Head-lights on or off, on the train too.</summary>

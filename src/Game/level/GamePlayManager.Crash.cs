@@ -143,7 +143,7 @@ public sealed partial class GamePlayManager
         EnableLevelFailedPopUp();
     }
 
-    /// <summary>The one way the crash panel is shown or hidden.</summary>
+    /// <summary>The one way the crash panel is shown or hidden; its coming up is a page event in the run's report.</summary>
     public void ShowCrashPanel(bool show)
     {
         if (_LevelCrashed == null) return;
