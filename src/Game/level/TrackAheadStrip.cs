@@ -51,7 +51,9 @@ public sealed class TrackAheadStrip : Component
     {
         // Every distance it can show is made now, so counting down never makes a string.
         for (int step = 0; step < DistanceTexts.Length; step++) DistanceText(step);
-        Image panel = PanelAt(ObjectName, canvas, Top, new Vector2(0, -124), new Vector2(CellWidth * CellCount + 16f, 58));
+        // In a race the progress pointers take the place under the countdown; the strip goes below them.
+        float y = GlobalVariables.isMultiPlayerMode ? -176f : -124f;
+        Image panel = PanelAt(ObjectName, canvas, Top, new Vector2(0, y), new Vector2(CellWidth * CellCount + 16f, 58));
         TrackAheadStrip strip = panel.GameObject.AddComponent<TrackAheadStrip>();
         strip._panel = panel.GameObject;
         strip._labels = new Text?[CellCount];

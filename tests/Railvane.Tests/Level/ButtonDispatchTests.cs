@@ -165,7 +165,8 @@ public sealed class ButtonDispatchTests
 
         if (dispatch == Dispatch.A) level.Manager.OnButtonClick(name);
         else LevelEnabler.mee!.OnButtonClick(name);
-        level.Frame(2);
+        // Long enough for a page to play out (a scene load, or the exit pop-up's freeze, would take longer).
+        level.Seconds(0.4);
 
         Assert.Equal(expected(before), Look(level));
     }
