@@ -14,9 +14,6 @@ namespace Railvane.UiFx;
 /// </summary>
 public sealed class PageTransition : Component
 {
-    /// <summary>The report's event kind for a page or pop-up coming up; the detail is its object's name.</summary>
-    public const string PageEvent = "page";
-
     /// <summary>Seconds of the card's pop and of each fade (the fade in takes 0.1 s less).</summary>
     public const float EffectSeconds = 0.3f;
 
@@ -131,7 +128,7 @@ public sealed class PageTransition : Component
             canvas.Interactable = true;
         }
         Anims?.CallAllAnims();
-        LevelEvents.Raise(PageEvent, Name);
+        LevelEvents.Raise(LevelEvents.Page, Name);
     }
 
     /// <summary>Takes the page's clicks away at once and plays it out; it is put away when the reverse ends.</summary>

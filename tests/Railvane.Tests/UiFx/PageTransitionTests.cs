@@ -94,7 +94,7 @@ public sealed class PageTransitionTests
 
         public void OnLevelEvent(string kind, string detail)
         {
-            if (kind == PageTransition.PageEvent) Opened.Add(detail);
+            if (kind == LevelEvents.Page) Opened.Add(detail);
         }
     }
 
