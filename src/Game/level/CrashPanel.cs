@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
+using Railvane.UiFx;
 using static Railvane.Level.LevelStyle;
 using static Railvane.Layout.UiBuild;
 
@@ -34,6 +35,8 @@ public static class CrashPanel
         PanelButton(GamePlayManager.CloseCrashButton, card, new Vector2(148, 52), "END RUN", primary: false).OnClick.AddListener(
             static _ => GamePlayManager.Instance?.OnButtonClick(GamePlayManager.CloseCrashButton));
         panel.Enabled = false;
+        // No backdrop: the wreck stays in view while the card pops in.
+        PageTransition.Attach(panel, card.GameObject, dim: null);
         manager._LevelCrashed = panel;
 
         Canvas hint = Canvas(AlertName + "Canvas", PanelOrder);

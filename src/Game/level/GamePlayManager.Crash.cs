@@ -143,13 +143,12 @@ public sealed partial class GamePlayManager
         EnableLevelFailedPopUp();
     }
 
-    /// <summary>The one way the crash panel is shown or hidden; its coming up is a page event in the run's report.</summary>
+    /// <summary>The one way the crash panel is shown or hidden; its transition reports its coming up as a page event.</summary>
     public void ShowCrashPanel(bool show)
     {
         if (_LevelCrashed == null) return;
         if (show) Show(_LevelCrashed);
         else Hide(_LevelCrashed);
-        if (show) LevelEvents.Raise(LevelEvents.Page, _LevelCrashed.Name);
     }
 
     private static void PressAndReleaseBrake()

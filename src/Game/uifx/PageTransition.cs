@@ -87,20 +87,22 @@ public sealed class PageTransition : Component
     public static bool IsShown(Canvas? popUp) => popUp != null && popUp.Enabled && IsShown(popUp.GameObject);
 
     /// <summary>
-    /// Gives a page its entrance and exit: the backdrop <paramref name="dim"/> becomes the group's dimming image (off
-    /// until shown) and fades in; <paramref name="card"/> pops in with an overshoot; every image and text on the card
-    /// fades in a moment after it and out when the page is hidden.
+    /// Gives a page its entrance and exit: the backdrop <paramref name="dim"/>, if any, becomes the group's dimming
+    /// image (off until shown) and fades in; <paramref name="card"/> pops in with an overshoot; every image and text on
+    /// the card fades in a moment after it and out when the page is hidden.
     /// </summary>
-    public static PageTransition Attach(Canvas page, GameObject card, Image dim)
+    public static PageTransition Attach(Canvas page, GameObject card, Image? dim)
     {
         ArgumentNullException.ThrowIfNull(page);
         ArgumentNullException.ThrowIfNull(card);
-        ArgumentNullException.ThrowIfNull(dim);
         ButtonAnims anims = page.GameObject.AddComponent<ButtonAnims>();
-        anims.blackScreen = true;
-        anims._blackTexture = dim.GameObject;
-        Fade(dim, 0f);
-        dim.Enabled = false;
+        if (dim != null)
+        {
+            anims.blackScreen = true;
+            anims._blackTexture = dim.GameObject;
+            Fade(dim, 0f);
+            dim.Enabled = false;
+        }
 
         MoveUIBase pop = card.AddComponent<MoveUIBase>();
         pop.popup = true;

@@ -4,6 +4,7 @@ using Railvane.Engine.UI;
 using Railvane.GameState;
 using Railvane.Level;
 using Railvane.Train;
+using Railvane.UiFx;
 
 namespace Railvane.Tests.Track;
 
@@ -58,7 +59,7 @@ public sealed class CrashRecoveryTests
         route.Runner.Step();
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
         Assert.Equal(-1, LevelEnabler.TrainDirection);
-        Assert.False(m._LevelCrashed!.Enabled);
+        Assert.False(PageTransition.IsShown(m._LevelCrashed));
         Assert.True(m.crashResetAlertText!.Enabled);
         Assert.Equal(e_CAMERA_MODE.DriverView, GlobalVariables.mCameraMode);
         Assert.Empty(GameObject.FindGameObjectsWithTag(CrashBurst.ExplosionsTag));
@@ -90,7 +91,7 @@ public sealed class CrashRecoveryTests
 
         Assert.True(Ui(route).Click(GamePlayManager.CloseCrashButton));
         route.Runner.Step();
-        Assert.False(m._LevelCrashed!.Enabled);
+        Assert.False(PageTransition.IsShown(m._LevelCrashed));
         route.Runner.Step(40);
         Assert.True(m.FialedPage!.ActiveSelf);
         // Once the run is over, the reverse control cannot bring it back.

@@ -159,6 +159,26 @@ public sealed class PageTransitionTests
     }
 
     [Fact]
+    public void The_crash_panel_pops_in_without_dimming_the_wreck_and_plays_out_when_closed()
+    {
+        using LevelFixture level = Playing();
+        Canvas panel = level.Manager._LevelCrashed!;
+        Transform card = Part(panel.GameObject, "Card").Transform;
+
+        level.Manager.ShowCrashPanel(true);
+        Assert.True(PageTransition.IsShown(panel));
+        Assert.Equal(PageTransition.PopFromScale, card.LocalScale.X, 2);
+        Assert.False(panel.GetComponent<ButtonAnims>()!.blackScreen);
+        level.Seconds(0.4);
+        Assert.Equal(1f, card.LocalScale.X, 3);
+
+        level.Manager.ShowCrashPanel(false);
+        Assert.False(level.Ui.Click(CrashPanel.ReverseButton));
+        level.Seconds(0.35);
+        Assert.False(panel.Enabled);
+    }
+
+    [Fact]
     public void A_page_switched_on_directly_still_plays_its_entrance()
     {
         using LevelFixture level = Playing();
