@@ -174,15 +174,16 @@ internal static class EngineLoops
                 int start = (int)(hits[h] * Synth.Rate);
                 var thunk = new Synth.Phasor(150 + 12 * h, 0);
                 var ring = new Synth.Phasor(960 + 40 * j, 0.25);
-                var crack = new Synth.LowPass(2600);
+                var crack = new Synth.LowPass(1700);
                 float level = (float)(r.ClackLevel * (h % 2 == 0 ? 1.0 : 0.8));
                 for (int i = 0; i < hitLength; i++)
                 {
                     double t = i / (double)Synth.Rate;
                     float body = thunk.Next() * (float)Math.Exp(-t / 0.022);
                     float metal = 0.25f * ring.Next() * (float)Math.Exp(-t / 0.012);
-                    float grit = 0.8f * crack.Process(noise.Next()) * (float)Math.Exp(-t / 0.006);
-                    float attack = (float)Math.Min(1.0, t / 0.0015);
+                    float grit = 0.5f * crack.Process(noise.Next()) * (float)Math.Exp(-t / 0.008);
+                    // A soft onset: a clunk under the wheel, not a tick in the ear.
+                    float attack = (float)Math.Min(1.0, t / 0.003);
                     y[(start + i) % n] += level * attack * (body + metal + grit);
                 }
             }
