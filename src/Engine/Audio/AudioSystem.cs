@@ -11,7 +11,7 @@ namespace Railvane.Engine.Audio;
 public sealed class AudioSystem : IEngineSystem
 {
     /// <summary>How long the sounds of an unloaded scene take to fade away.</summary>
-    public const float SceneReleaseSeconds = 0.06f;
+    public const float SceneReleaseSeconds = 0.25f;
 
     private readonly List<ReleasedVoice> _released = new(32);
     private readonly Dictionary<AudioClip, int> _handles = new(ReferenceEqualityComparer.Instance);

@@ -28,9 +28,10 @@ public static class SoundDesk
     public const float StingVolume = 0.8f;
 
     // Fades of the sounds that are cut off or swapped in the middle: the engine cross-fades between its clips.
+    // A fade moves once a frame, so it lasts several frames (a step of a third of the volume would click).
     public const float BackgroundFadeSeconds = 0.8f;
     public const float EngineFadeSeconds = 0.3f;
-    public const float HornFadeSeconds = 0.05f;
+    public const float HornFadeSeconds = 0.12f;
     public const float BrakeFadeSeconds = 0.15f;
 
     public static SoundController Build(SoundKit kit)
