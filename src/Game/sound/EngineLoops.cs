@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using Railvane.Engine.Audio;
 
@@ -97,8 +98,10 @@ internal static class EngineLoops
         // An even number of firing cycles a loop, so the rumble at half the firing rate also completes whole cycles.
         double firing = 2.0 * Synth.WholeCycles(r.FiringHz * speedUp / 2.0, r.Seconds);
 
-        float[] noisy = Noise(r, n + fade, speedUp);
-        float[] y = Synth.CrossfadeLoop(noisy, n);
+        float[] noisy = ArrayPool<float>.Shared.Rent(n + fade);
+        Noise(r, noisy.AsSpan(0, n + fade), speedUp);
+        float[] y = Synth.CrossfadeLoop(noisy.AsSpan(0, n + fade), n);
+        ArrayPool<float>.Shared.Return(noisy);
 
         // The beat of the pistons: a harmonic series from one sine by the angle-sum rule, with a slow,
         // loop-periodic wander of the firing phase so the engine never sounds like a held organ note.
@@ -132,8 +135,9 @@ internal static class EngineLoops
 
     /// <summary>The knocking of combustion and, when moving, the wheels' roar: noise, one take longer than the loop.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float[] Noise(in Recipe r, int length, double speedUp)
+    private static void Noise(in Recipe r, Span<float> x, double speedUp)
     {
+        int length = x.Length;
         const int WarmUp = 4410;
         var noise = new Synth.Noise(r.Seed);
         var knock1 = new Synth.LowPass(r.KnockCutoffHz * speedUp);
@@ -141,7 +145,6 @@ internal static class EngineLoops
         var rough = new Synth.LowPass(90 * speedUp);
         var roarBand = new Synth.BandPass(420, 0.6);
         var roarSoft = new Synth.LowPass(1400);
-        float[] x = new float[length];
         for (int i = -WarmUp; i < length; i++)
         {
             float k = knock2.Process(knock1.Process(noise.Next()));
@@ -149,7 +152,6 @@ internal static class EngineLoops
             float roar = r.RoarLevel > 0 ? roarSoft.Process(roarBand.Process(noise.Next())) : 0f;
             if (i >= 0) x[i] = (float)(5.0 * r.KnockLevel * (k + 0.8f * rumble) + 0.9 * r.RoarLevel * roar);
         }
-        return x;
     }
 
     /// <summary>

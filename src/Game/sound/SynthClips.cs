@@ -58,7 +58,7 @@ public static class SynthClips
         Task.Run(static () => Parallel.ForEach(Enum.GetValues<SynthSound>(), static s => _ = Get(s)));
 
     /// <summary>Makes a fresh copy of the sound.</summary>
-    public static AudioClip Make(SynthSound sound) => new(sound.ToString(), Samples(sound));
+    public static AudioClip Make(SynthSound sound) => AudioClip.Adopt(sound.ToString(), Samples(sound));
 
     private static float[] Samples(SynthSound sound) => sound switch
     {
