@@ -1,5 +1,6 @@
 using Railvane.Engine.Audio;
 using Railvane.Engine.Core;
+using Railvane.GameState;
 
 namespace Railvane.Sound;
 
@@ -33,6 +34,15 @@ public static class SoundDesk
     public const float EngineFadeSeconds = 0.3f;
     public const float HornFadeSeconds = 0.12f;
     public const float BrakeFadeSeconds = 0.15f;
+
+    /// <summary>Every sound a desk plays, loudest need first: the screens' own, then the train's.</summary>
+    [KeptAcrossRuns("a fixed list")]
+    public static readonly IReadOnlyList<SynthSound> Sounds =
+    [
+        SynthSound.Background, SynthSound.Click, SynthSound.Click2,
+        SynthSound.Crowd, SynthSound.EngineIdle, SynthSound.EngineSlow, SynthSound.EngineFast,
+        SynthSound.Horn, SynthSound.BrakeHiss, SynthSound.Crash, SynthSound.LevelFailed, SynthSound.LevelComplete,
+    ];
 
     public static SoundController Build(SoundKit kit)
     {

@@ -218,6 +218,19 @@ public sealed class SoundControllerTests
         Assert.Equal(3, session.Output.History.Count);
     }
 
+    [Fact]
+    public void The_sounds_made_at_start_up_are_every_sound_a_level_desk_holds()
+    {
+        using var level = new RouteLevel(Json());
+        SoundController c = Controller;
+        AudioClip?[] held =
+        [
+            c._ButtonClick, c._ButtonClick2, c._LFClip, c._LCClip, c.TrainCrowd, c.TrainSlow, c.TrainSpeed, c.Trainidle,
+            c._HornSource!.Clip, c._BreakSource!.Clip, c._BGSource!.Clip, c._TrainCrash!.Clip,
+        ];
+        Assert.Equal(SoundDesk.Sounds.Select(static s => s.ToString()).Order(), held.Select(static a => a!.Name).Order());
+    }
+
     /// <summary>A game session on a data folder, as a fresh start of the game makes it: its own runtime and saves.</summary>
     private sealed class Session : IDisposable
     {
