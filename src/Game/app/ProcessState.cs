@@ -24,6 +24,7 @@ public static class ProcessState
         StaticVariables.ResetStatics();
         GamePlayManager.ResetStatics();
         LevelEnabler.ResetStatics();
+        GameManagerLink.ResetStatics();
         levelManager.ResetStatics();
         levelselectionNew.ResetStatics();
         HudText.ResetStatics();

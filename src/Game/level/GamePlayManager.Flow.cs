@@ -16,6 +16,7 @@ public sealed partial class GamePlayManager
         if (GlobalVariables.mGameState != eGAME_STATE.GamePlay) return;
         Text? timesUp = GameObject.FindIncludingInactive(LevelHud.TimesUpText)?.GetComponent<Text>();
         if (timesUp != null) timesUp.Enabled = true;
+        if (iCameraCurrentView != CrashViewTag) _viewBeforeCrash = iCameraCurrentView;
         SetCameraBasedOnTag(CrashViewTag);
         SoundController.Instance?.PlayLevelFailed();
         GlobalVariables.mGameState = eGAME_STATE.LevelFailed;

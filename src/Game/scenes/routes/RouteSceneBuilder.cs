@@ -105,6 +105,7 @@ public static partial class RouteSceneBuilder
             TrackMeshesAndEnds();
             foreach (RouteMarker m in JunctionOffersFirst(_route.Markers)) RouteMarkerVolume(m);
             Junctions();
+            TrackAhead.Build(_route, _geometry, _railObjects);
             foreach (RouteStation s in _route.Stations) Station(s);
             foreach (RouteCrossing c in _route.Crossings) Crossing(c);
             foreach (RouteSignal s in _route.Signals) Signal(s);
@@ -140,6 +141,7 @@ public static partial class RouteSceneBuilder
             LevelHud.Build();
             _manager = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
             LevelPages.Build(_manager);
+            CrashPanel.Build(_manager);
             GameObject? brake = GameObject.Find(LevelHud.BrakeButton), reverse = GameObject.Find(LevelHud.ReverseBtn);
             if (brake != null && reverse != null) TrainBreakScript.AttachTo(brake, reverse);
             GameObject.Find(LevelHud.Horn)?.AddComponent<HornCheckScript>();
