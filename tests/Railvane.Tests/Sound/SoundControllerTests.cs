@@ -63,17 +63,23 @@ public sealed class SoundControllerTests
         float firstVolume = Output.MasterVolume;
         Assert.Equal(first == 1 ? 0f : 1f, firstVolume);
 
-        Controller.ChangeSoundState();
-        level.Frame();
+        Press();
         Assert.Equal(1 - first, PlayerPrefs.GetInt(SavedProgress.CheckForSounds));
         Assert.Equal(1f - firstVolume, Output.MasterVolume);
         Assert.Equal(first == 0, icon.ShowsMuted);
 
-        Controller.ChangeSoundState();
-        level.Frame();
+        Press();
         Assert.Equal(first, PlayerPrefs.GetInt(SavedProgress.CheckForSounds));
         Assert.Equal(firstVolume, Output.MasterVolume);
         Assert.Equal(first == 1, icon.ShowsMuted);
+        // Each press answers with the click (heard when the press unmutes).
+        Assert.Equal(2, Plays(SynthSound.Click));
+
+        void Press()
+        {
+            level.RunUntil("the sound button takes a press", () => level.Ui.Click(MuteButton.ObjectName), 3);
+            level.Frame();
+        }
     }
 
     [Fact]
