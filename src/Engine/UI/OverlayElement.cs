@@ -8,8 +8,11 @@ namespace Railvane.Engine.UI;
 /// <summary>
 /// A screen-overlay element of the game's touch dispatch: a rectangle in normalised screen coordinates
 /// (0…1, origin at the BOTTOM left, so it holds for any window size), drawn in the UI pass under every canvas
-/// as a shape, a text, or nothing (a bare touch zone, the default). Its layer is its object's layer.
-/// The UI system does not route pointers to overlay elements; the game walks <see cref="ActiveElements"/>.
+/// as a shape, a text, or nothing (a bare touch zone, the default). Its layer is its object's layer; its
+/// depth is its object's world Z, and of overlapping elements the deeper one is drawn on top. An element
+/// given a <see cref="SortingOrder"/> draws over the canvases of that order or lower instead (a highlight
+/// over a canvas control). The UI system does not route pointers to overlay elements; the game walks
+/// <see cref="ActiveElements"/>.
 /// </summary>
 public sealed class OverlayElement : Component
 {
@@ -32,6 +35,26 @@ public sealed class OverlayElement : Component
     public TextAlign Alignment { get; set; } = TextAlign.Center;
 
     public int Layer => GameObject.Layer;
+
+    /// <summary>
+    /// False for a touch zone over art drawn by a canvas: the element draws nothing, while its colour (and so
+    /// its alpha) still says whether it can be touched.
+    /// </summary>
+    public bool Drawn { get; set; } = true;
+
+    /// <summary>Drawn after the canvases whose sorting order is at most this; the default draws under every canvas.</summary>
+    public int SortingOrder { get; set; } = UnderEveryCanvas;
+
+    public const int UnderEveryCanvas = int.MinValue;
+
+    /// <summary>
+    /// The size in pixels of the art the element stands for, as drawn for a reference page; zero when it has
+    /// none. A game fitting its overlay to the screen sizes the element from it.
+    /// </summary>
+    public Vector2 TextureSize { get; set; }
+
+    /// <summary>The element's depth: its object's world Z. Higher is on top.</summary>
+    public float Depth => Transform.Position.Z;
 
     /// <summary>
     /// The enabled overlay elements in the order they were enabled. Do not enable or disable elements
@@ -60,6 +83,7 @@ public sealed class OverlayElement : Component
 
     internal void Draw(DrawList drawList, int screenWidth, int screenHeight, float scale)
     {
+        if (!Drawn) return;
         UiRect rect = GetScreenRect(screenWidth, screenHeight);
         if (Color.A > 0f)
         {

@@ -16,9 +16,10 @@ public sealed partial class UiSystem : IEngineSystem, IControlDriver
     public const int ReferenceWidth = 1280;
     public const int ReferenceHeight = 800;
 
-    private const float HintFontSize = 16f;
+    private const float HintFontSize = 19f;
 
     private readonly List<Canvas> _order = [];
+    private readonly List<OverlayElement> _overlayOrder = [];
     private readonly List<HintSlot> _hints = [];
 
     public UiSystem(int screenWidth = ReferenceWidth, int screenHeight = ReferenceHeight)
@@ -58,18 +59,51 @@ public sealed partial class UiSystem : IEngineSystem, IControlDriver
         int height = UiRegistry.ScreenHeight;
         float scale = ScaleFor(width, height);
 
-        List<OverlayElement> overlays = UiRegistry.Overlays;
-        for (int i = 0; i < overlays.Count; i++) overlays[i].Draw(drawList, width, height, scale);
-
+        SortOverlays();
         UiFrame root = UiFrame.Root(width, height);
         SortCanvases();
+        int nextOverlay = DrawOverlaysBelow(drawList, 0, _order.Count > 0 ? Below(_order[0].SortingOrder) : int.MaxValue, width, height, scale);
         for (int i = 0; i < _order.Count; i++)
         {
             _hints.Clear();
             DrawNode(drawList, _order[i].GameObject, root, isRoot: true);
             for (int h = 0; h < _hints.Count; h++) DrawHint(drawList, _hints[h], scale, width, height);
+            // Then the elements sorted at or above this canvas and under the next one.
+            int maxOrder = i + 1 < _order.Count ? Below(_order[i + 1].SortingOrder) : int.MaxValue;
+            nextOverlay = DrawOverlaysBelow(drawList, nextOverlay, maxOrder, width, height, scale);
         }
         _hints.Clear();
+    }
+
+    private static int Below(int sortingOrder) => sortingOrder == int.MinValue ? int.MinValue : sortingOrder - 1;
+
+    /// <summary>Draws the sorted overlay elements from <paramref name="first"/> while their sorting order is at most <paramref name="maxOrder"/>.</summary>
+    private int DrawOverlaysBelow(DrawList drawList, int first, int maxOrder, int width, int height, float scale)
+    {
+        int i = first;
+        for (; i < _overlayOrder.Count && _overlayOrder[i].SortingOrder <= maxOrder; i++) _overlayOrder[i].Draw(drawList, width, height, scale);
+        return i;
+    }
+
+    /// <summary>The enabled overlay elements by sorting order, then depth (ties keep the order they were enabled in).</summary>
+    private void SortOverlays()
+    {
+        _overlayOrder.Clear();
+        List<OverlayElement> overlays = UiRegistry.Overlays;
+        for (int i = 0; i < overlays.Count; i++) _overlayOrder.Add(overlays[i]);
+        for (int i = 1; i < _overlayOrder.Count; i++)
+        {
+            OverlayElement item = _overlayOrder[i];
+            float depth = item.Depth;
+            int j = i - 1;
+            while (j >= 0 && (_overlayOrder[j].SortingOrder > item.SortingOrder
+                || (_overlayOrder[j].SortingOrder == item.SortingOrder && _overlayOrder[j].Depth > depth)))
+            {
+                _overlayOrder[j + 1] = _overlayOrder[j];
+                j--;
+            }
+            _overlayOrder[j + 1] = item;
+        }
     }
 
     /// <summary>The enabled root canvases, stably sorted by sorting order (ties keep the order they were enabled in).</summary>
@@ -150,7 +184,7 @@ public sealed partial class UiSystem : IEngineSystem, IControlDriver
         box.Kind = UiDrawKind.Shape;
         box.Position = new Vector2(x, y);
         box.Size = size;
-        box.Color = new Color(0f, 0f, 0f, 0.65f);
+        box.Color = new Color(0.06f, 0.08f, 0.12f, 0.82f);
         box.Shape = SpriteShape.RoundedRectangle;
         box.Roundness = 0.4f;
         box.FillAmount = 1f;

@@ -36,6 +36,9 @@ public sealed class LevelKeyBindings : Component
         _added.Add(keys.SetValue(LevelHud.DirectionChangeSlider, Key.Left, -1f));
         _added.Add(keys.SetValue(LevelHud.DirectionChangeSlider, Key.Right, 1f));
         _added.Add(keys.Tap(LevelHud.PauseButton, Key.P).WithButton(GamepadButton.MiddleRight));
+        // The HUD's pause button goes to the gameplay manager, which does not resume; the pause page's button does.
+        // A press of the HUD's button is refused while the page lies over it, so the one key pauses and resumes.
+        _added.Add(keys.Tap(LevelButtons.Resume, Key.P).WithButton(GamepadButton.MiddleRight));
     }
 
     protected override void OnDisable()
