@@ -55,9 +55,11 @@ public sealed partial class UiSystem
     private static void ColliderPointerDown(Vector2 position)
     {
         Camera? camera = Camera.Main;
-        if (camera == null) return;
+        // A scene without physics has no colliders (and the frame's systems are not to be added to here).
+        PhysicsSystem? physics = Runtime.Current.GetSystem<PhysicsSystem>();
+        if (camera == null || physics == null) return;
         Ray ray = camera.ScreenPointToRay(position, UiRegistry.ScreenWidth, UiRegistry.ScreenHeight);
-        if (!Physics.Physics.Raycast(ray.Origin, ray.Direction, out RaycastHit hit, camera.FarClipPlane, Physics.Physics.AllLayers,
+        if (!physics.Raycast(ray.Origin, ray.Direction, out RaycastHit hit, camera.FarClipPlane, Physics.Physics.AllLayers,
                 QueryTriggerInteraction.Ignore) || hit.Collider == null)
             return;
         IReadOnlyList<Component> components = hit.Collider.GameObject.Components;

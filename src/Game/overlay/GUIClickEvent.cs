@@ -76,6 +76,9 @@ public sealed class GUIClickEvent : Component
     /// <summary>Full-page art (1280 or 1024 pixels wide) is drawn at 960x600.</summary>
     public bool _webBuild;
 
+    /// <summary>Where a click goes: the current screen's handler.</summary>
+    public Action<string?, GameObject?> Dispatch { get; set; } = ClickEventManager.CheckGUIClick;
+
     /// <summary>The dispatcher of the loaded scene, if it has one.</summary>
     public static GUIClickEvent? Current => SceneSingleton<GUIClickEvent>.Instance;
 
@@ -142,7 +145,7 @@ public sealed class GUIClickEvent : Component
     {
         ReleaseFeedback();
         if (BelongsToCanvas(position)) return;
-        ClickEventManager.CheckGUIClick(CheckClick(position), _touchedObj);
+        Dispatch(CheckClick(position), _touchedObj);
     }
 
     /// <summary>Hides the highlight and shrinks the pop-up target back.</summary>

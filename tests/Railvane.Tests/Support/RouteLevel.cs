@@ -18,10 +18,11 @@ public sealed class RouteLevel : IDisposable, ILevelEventListener
 {
     private readonly PrefsScope _prefs = new();
 
-    public RouteLevel(string json, string sceneName = "Level7")
+    public RouteLevel(string json, string sceneName = "Level7", int train = 0)
     {
         // The runner starts from the process-start state.
         Runner = new SceneRunner();
+        if (train > 0) Train_Selection.SelectedTrain = train;
         RouteLoad load = RouteFile.Parse(sceneName + ".json", json);
         Assert.True(load.IsOk, load.Error?.Message);
         Route = load.Route!;
