@@ -2,6 +2,8 @@ using System.Numerics;
 using Railvane.Engine.Core;
 using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
+using Railvane.GameState;
+using Railvane.Overlay;
 using static Railvane.Level.LevelStyle;
 using static Railvane.Layout.UiBuild;
 
@@ -67,6 +69,9 @@ public static class LevelHud
         BottomLeftCorner(canvas);
         DriverDesk(canvas);
         Messages(canvas);
+        // The race's progress, under the countdown; the race hands it the two trains.
+        if (GlobalVariables.isMultiPlayerMode)
+            PointerHandler.Build(canvas, Top, new Vector2(0, -112), 400f, Amber, ReverseBlue, Color.FromBytes(0, 0, 0, 120));
         canvas.GameObject.AddComponent<LevelKeyBindings>();
         HudControls.BuildDispatch(SortingOrder);
         return canvas;
