@@ -5,6 +5,7 @@ using Railvane.Engine.UI;
 using Railvane.GameState;
 using Railvane.Level;
 using Railvane.Overlay;
+using Railvane.Sound;
 using Railvane.Tests.Routes;
 using Railvane.Tests.Support;
 
@@ -163,5 +164,35 @@ public sealed class HudTests
         float turned = Turn(HudSpeedometer.AngleOf(0f), dial.Needle!.LocalEulerAngles.Z);
         Assert.True(turned >= 3f, $"the needle has turned only {turned:0.0}° after a metre");
         Assert.Contains(dial.RollingMarks, m => m.Color == dial.RollingOn);
+    }
+
+    [Fact]
+    public void Keys_hold_the_brake_and_horn_and_flip_the_reverser_through_the_HUD_on_a_built_level()
+    {
+        using var level = new RouteLevel(RouteText.Route());
+        level.StartPlay();
+        SoundController sound = SoundController.Instance!;
+        GUIClickEvent dispatch = GUIClickEvent.Current!;
+
+        level.Device.KeysDown[(int)Key.H] = true;
+        level.Seconds(0.3);
+        Assert.True(sound._HornSource!.IsPlaying, "the horn sounds while H is held");
+        Assert.True(dispatch.IsHighlighting(GameObject.Find(LevelHud.Horn)!.GetComponent<OverlayElement>()));
+        level.Device.KeysDown[(int)Key.H] = false;
+        level.Frame();
+        Assert.False(sound._HornSource.IsPlaying, "and stops when it is let go");
+
+        level.Device.KeysDown[(int)Key.Space] = true;
+        level.Seconds(0.3);
+        Assert.True(level.Manager.mb_IsBreak);
+        level.Device.KeysDown[(int)Key.Space] = false;
+        level.Frame();
+        Assert.False(level.Manager.mb_IsBreak);
+
+        level.Device.KeysDown[(int)Key.R] = true;
+        level.Frame();
+        level.Device.KeysDown[(int)Key.R] = false;
+        level.Frame();
+        Assert.Equal(-1, LevelEnabler.TrainDirection);
     }
 }
