@@ -67,7 +67,9 @@ public sealed partial class UiSystem : IEngineSystem, IControlDriver
         {
             _hints.Clear();
             DrawNode(drawList, _order[i].GameObject, root, isRoot: true);
-            for (int h = 0; h < _hints.Count; h++) DrawHint(drawList, _hints[h], scale, width, height);
+            // Every box, then every label: the renderer switches between shapes and text at a cost.
+            for (int h = 0; h < _hints.Count; h++) DrawHint(drawList, _hints[h], scale, width, height, box: true);
+            for (int h = 0; h < _hints.Count; h++) DrawHint(drawList, _hints[h], scale, width, height, box: false);
             // Then the elements sorted at or above this canvas and under the next one.
             int maxOrder = i + 1 < _order.Count ? Below(_order[i + 1].SortingOrder) : int.MaxValue;
             nextOverlay = DrawOverlaysBelow(drawList, nextOverlay, maxOrder, width, height, scale);
@@ -168,7 +170,7 @@ public sealed partial class UiSystem : IEngineSystem, IControlDriver
     }
 
     /// <summary>A key label in a small dark box above the control (below it when there is no room above).</summary>
-    private void DrawHint(DrawList drawList, in HintSlot slot, float scale, int screenWidth, int screenHeight)
+    private void DrawHint(DrawList drawList, in HintSlot slot, float scale, int screenWidth, int screenHeight, bool box)
     {
         float fontPx = HintFontSize * scale;
         Vector2 textSize = TextMeasurer.Measure(slot.Text, fontPx);
@@ -180,14 +182,18 @@ public sealed partial class UiSystem : IEngineSystem, IControlDriver
         float y = target.Y - gap - size.Y;
         if (y < 0f) y = MathF.Min(target.YMax + gap, screenHeight - size.Y);
 
-        ref UiDrawCommand box = ref drawList.AddUi();
-        box.Kind = UiDrawKind.Shape;
-        box.Position = new Vector2(x, y);
-        box.Size = size;
-        box.Color = new Color(0.06f, 0.08f, 0.12f, 0.82f);
-        box.Shape = SpriteShape.RoundedRectangle;
-        box.Roundness = 0.4f;
-        box.FillAmount = 1f;
+        if (box)
+        {
+            ref UiDrawCommand back = ref drawList.AddUi();
+            back.Kind = UiDrawKind.Shape;
+            back.Position = new Vector2(x, y);
+            back.Size = size;
+            back.Color = new Color(0.06f, 0.08f, 0.12f, 0.82f);
+            back.Shape = SpriteShape.RoundedRectangle;
+            back.Roundness = 0.4f;
+            back.FillAmount = 1f;
+            return;
+        }
 
         ref UiDrawCommand text = ref drawList.AddUi();
         text.Kind = UiDrawKind.Text;

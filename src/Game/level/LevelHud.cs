@@ -55,7 +55,6 @@ public static class LevelHud
 
     private static readonly Color StarOff = Color.FromBytes(255, 255, 255, 50);
     private static readonly Color DialFace = Color.FromBytes(12, 18, 28, 214);
-    private static readonly Color DialTrack = Color.FromBytes(255, 255, 255, 34);
 
     /// <summary>Builds the HUD canvas, its cab and its touch dispatch into the scene being built and installs the level's keys.</summary>
     public static Canvas Build()
@@ -83,17 +82,17 @@ public static class LevelHud
         HudIcons.Pause(pause, 40, Cream);
 
         Image stations = PanelAt("StationsPanel", canvas, TopLeft, new Vector2(230, -60), new Vector2(236, 76));
-        Label("StationsLabel", stations, Center, new Vector2(-46, 17), new Vector2(130, 24), "STATIONS", 17, Muted);
-        Label(AllStopsText, stations, Center, new Vector2(-46, -10), new Vector2(130, 40), "0/0", 34, Cream);
         Image("StationsIcon", stations, Center, new Vector2(70, 0), new Vector2(54, 54), Amber.WithAlpha(0.9f), SpriteShape.Circle);
         Image("StationsIconRoof", stations, Center, new Vector2(70, 8), new Vector2(34, 8), Ink, SpriteShape.RoundedRectangle, 0.5f);
         Image("StationsIconPost", stations, Center, new Vector2(70, -6), new Vector2(6, 22), Ink);
+        Label("StationsLabel", stations, Center, new Vector2(-46, 17), new Vector2(130, 24), "STATIONS", 17, Muted);
+        Label(AllStopsText, stations, Center, new Vector2(-46, -10), new Vector2(130, 40), "0/0", 34, Cream);
 
         Image xp = PanelAt("XPPanel", canvas, TopLeft, new Vector2(230, -146), new Vector2(236, 64));
-        Label(XPGained, xp, Center, new Vector2(-50, 0), new Vector2(120, 40), "0 XP", 28, Cream, TextAlign.Left);
         Star(Star1, xp, new Vector2(30, 0));
         Star(Star2, xp, new Vector2(60, 0));
         Star(Star3, xp, new Vector2(90, 0));
+        Label(XPGained, xp, Center, new Vector2(-50, 0), new Vector2(120, 40), "0 XP", 28, Cream, TextAlign.Left);
     }
 
     private static void Star(string name, Component parent, Vector2 position)
@@ -130,7 +129,6 @@ public static class LevelHud
     private static void BottomLeftCorner(Canvas canvas)
     {
         Image horn = HudControls.Control(Horn, canvas, BottomLeft, new Vector2(104, 104), new Vector2(132, 132), Amber, SpriteShape.Circle);
-        Image("HornRing", horn, Center, Vector2.Zero, new Vector2(118, 118), Color.FromBytes(255, 255, 255, 70), SpriteShape.RingOutline);
         HudIcons.Horn(Holder("HornIcon", horn, new Vector2(-2, 12)), 54, Ink);
         Label("HornLabel", horn, Center, new Vector2(0, -34), new Vector2(110, 26), "HORN", 20, Ink);
 
@@ -139,7 +137,6 @@ public static class LevelHud
         Label("LightLabel", light, Center, new Vector2(0, -25), new Vector2(80, 22), "LIGHTS", 15, Cream);
 
         Image junction = PanelAt("JunctionPanel", canvas, Bottom, new Vector2(-170, 74), new Vector2(320, 92));
-        Label("JunctionLabel", junction, Center, new Vector2(0, -30), new Vector2(260, 22), "JUNCTION", 16, Muted);
         Image(JunctionArrowLeft, junction, Center, new Vector2(-132, 6), new Vector2(24, 24), Cream, SpriteShape.Triangle).Transform.LocalEulerAngles =
             new Vector3(0, 0, 90);
         Image(JunctionArrowRight, junction, Center, new Vector2(132, 6), new Vector2(24, 24), Cream, SpriteShape.Triangle).Transform.LocalEulerAngles =
@@ -156,6 +153,7 @@ public static class LevelHud
         slider.HandleShape = SpriteShape.Circle;
         slider.HandleSize = new Vector2(44, 44);
         sliderObject.AddComponent<TrainDirectionChangeController>();
+        Label("JunctionLabel", junction, Center, new Vector2(0, -30), new Vector2(260, 22), "JUNCTION", 16, Muted);
     }
 
     /// <summary>
@@ -165,9 +163,6 @@ public static class LevelHud
     private static void DriverDesk(Canvas canvas)
     {
         Image desk = PanelAt("ThrottlePanel", canvas, BottomRight, new Vector2(-76, 290), new Vector2(112, 488));
-        Label("ThrottleLabel", desk, Center, new Vector2(0, 222), new Vector2(110, 20), "THROTTLE", 14, Muted);
-        Text percent = Label(ThrottleReadout, desk, Center, new Vector2(0, 196), new Vector2(110, 32), "0%", 28, Cream);
-        Label("ThrottleIdle", desk, Center, new Vector2(0, -224), new Vector2(110, 20), "IDLE", 14, Muted);
         for (int i = 0; i <= 4; i++)
             Image("ThrottleNotch" + i, desk, Center, new Vector2(-40, -186 + i * 88), new Vector2(i % 2 == 0 ? 16 : 9, 3), Muted);
         GameObject leverObject = Element(Accelerometer, desk, Center, new Vector2(6, -10), new Vector2(36, 352));
@@ -182,10 +177,12 @@ public static class LevelHud
         lever.HandleShape = SpriteShape.RoundedRectangle;
         lever.HandleSize = new Vector2(92, 38);
         lever.Roundness = 0.45f;
+        Label("ThrottleLabel", desk, Center, new Vector2(0, 222), new Vector2(110, 20), "THROTTLE", 14, Muted);
+        Text percent = Label(ThrottleReadout, desk, Center, new Vector2(0, 196), new Vector2(110, 32), "0%", 28, Cream);
+        Label("ThrottleIdle", desk, Center, new Vector2(0, -224), new Vector2(110, 20), "IDLE", 14, Muted);
         percent.GameObject.AddComponent<HudThrottleReadout>().Lever = lever;
 
         Image brake = HudControls.Control(BrakeButton, canvas, BottomRight, new Vector2(-212, 100), new Vector2(138, 138), BrakeRed, SpriteShape.Circle);
-        Image("BrakeRing", brake, Center, Vector2.Zero, new Vector2(124, 124), Color.FromBytes(255, 255, 255, 80), SpriteShape.RingOutline);
         HudIcons.Brake(Holder("BrakeIcon", brake, new Vector2(0, 14)), 52, Cream);
         Label("BrakeLabel", brake, Center, new Vector2(0, -34), new Vector2(120, 26), "BRAKE", 21, Cream);
 
@@ -207,22 +204,17 @@ public static class LevelHud
 
         Component face = dial.GetComponent<RectTransform>()!;
         const float band = diameter - 8f;
-        Image track = Image("DialTrack", face, Center, Vector2.Zero, new Vector2(band, band), DialTrack, SpriteShape.RingOutline);
-        Sweep(track, HudSpeedometer.SweepDeg / 360f);
         Image arc = Image("DialArc", face, Center, Vector2.Zero, new Vector2(band, band), Amber.WithAlpha(0.85f), SpriteShape.RingOutline);
         Sweep(arc, 0f);
         gauge.Arc = arc;
 
+        // Shapes first, then the figures: the UI pass switches between drawing shapes and text at a cost.
         float[] marks = [0, 10, 20, 25, 30, 40, 50, 60, 70, 80, 90, 100, 120, 140, 150, 160, 180, 200];
         foreach (float mark in marks)
         {
-            bool major = mark is 0 or 50 or 100 or 150 or 200;
+            bool major = IsNumbered(mark);
             float length = major ? 24f : 12f;
             RadialPart("DialTick" + mark, face, HudSpeedometer.FractionOf(mark), radius - 6f - length, length, major ? 4f : 2f, major ? Cream : Muted);
-            if (!major) continue;
-            float angle = HudSpeedometer.AngleOf(HudSpeedometer.FractionOf(mark)) * MathF.PI / 180f;
-            Vector2 at = new Vector2(-MathF.Sin(angle), MathF.Cos(angle)) * (radius - 44f);
-            Label("DialNumber" + mark, face, Center, at, new Vector2(44, 22), HudText.Number((int)mark), 18, Cream);
         }
         gauge.LimitMark = RadialPart("DialLimitMark", face, HudSpeedometer.FractionOf(60), radius - 36f, 34f, 7f, BrakeRed).Transform;
 
@@ -232,13 +224,7 @@ public static class LevelHud
         gauge.Needle = needle.Transform;
         gauge.NeedleImage = needle;
         Image("DialHub", face, Center, Vector2.Zero, new Vector2(22, 22), Cream, SpriteShape.Circle);
-
-        // The figures: the rules' whole-number speed measure. It is not a unit of its own (it grows with the
-        // square of the speed), so it is labelled SPEED, never km/h.
         Image("SpeedPlate", face, Center, new Vector2(0, -52), new Vector2(96, 56), DialFace, SpriteShape.RoundedRectangle, 0.3f);
-        Text speed = Label(SpeedText, face, Center, new Vector2(0, -50), new Vector2(120, 56), "0", 52, Cream);
-        speed.ShadowColor = Color.FromBytes(0, 0, 0, 150);
-        Label("SpeedUnit", face, Center, new Vector2(0, -92), new Vector2(90, 20), "SPEED", 14, Muted);
         // Beside the caption, three marks that light in turn as the wheels roll: motion shows from the first metre.
         var rolling = new Image[3];
         for (int i = 0; i < rolling.Length; i++)
@@ -246,6 +232,19 @@ public static class LevelHud
         gauge.RollingMarks = rolling;
         gauge.RollingOn = Go;
         gauge.RollingOff = Color.FromBytes(245, 236, 220, 40);
+
+        foreach (float mark in marks)
+        {
+            if (!IsNumbered(mark)) continue;
+            float angle = HudSpeedometer.AngleOf(HudSpeedometer.FractionOf(mark)) * MathF.PI / 180f;
+            Vector2 at = new Vector2(-MathF.Sin(angle), MathF.Cos(angle)) * (radius - 44f);
+            Label("DialNumber" + mark, face, Center, at, new Vector2(44, 22), HudText.Number((int)mark), 18, Cream);
+        }
+        // The figures: the rules' whole-number speed measure. It is not a unit of its own (it grows with the
+        // square of the speed), so it is labelled SPEED, never km/h.
+        Text speed = Label(SpeedText, face, Center, new Vector2(0, -50), new Vector2(120, 56), "0", 52, Cream);
+        speed.ShadowColor = Color.FromBytes(0, 0, 0, 150);
+        Label("SpeedUnit", face, Center, new Vector2(0, -92), new Vector2(90, 20), "SPEED", 14, Muted);
         Label(DistanceText, face, Center, new Vector2(0, -116), new Vector2(120, 22), "0.0 km", 16, Cream);
 
         Image sign = Image("SpeedLimitSign", canvas, BottomRight, new Vector2(-598, 240), new Vector2(88, 88), Color.White, SpriteShape.Circle);
@@ -254,6 +253,8 @@ public static class LevelHud
         Label("SpeedLimitLabel", sign, Center, new Vector2(0, -58), new Vector2(90, 20), "LIMIT", 14, Cream).ShadowColor =
             Color.FromBytes(0, 0, 0, 160);
     }
+
+    private static bool IsNumbered(float mark) => mark is 0 or 50 or 100 or 150 or 200;
 
     /// <summary>An empty point inside a control that an icon is drawn round.</summary>
     private static RectTransform Holder(string name, Component parent, Vector2 position) =>
