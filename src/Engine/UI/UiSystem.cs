@@ -7,8 +7,9 @@ namespace Railvane.Engine.UI;
 
 /// <summary>
 /// The UI's engine service: reads pointers before the game's Update and dispatches down, up, click and drag to
-/// the topmost raycast target; runs the key bindings; drives named controls for scripted input; and fills the
-/// UI pass of the draw list (overlay elements, then canvases in sorting order, each depth first).
+/// the topmost raycast target, and a finger no control takes to the collider under it; runs the key bindings; drives
+/// named controls for scripted input; and fills the UI pass of the draw list (overlay elements, then canvases in
+/// sorting order, each depth first).
 /// Steady play allocates nothing.
 /// </summary>
 public sealed partial class UiSystem : IEngineSystem, IControlDriver
@@ -51,7 +52,10 @@ public sealed partial class UiSystem : IEngineSystem, IControlDriver
     /// <summary>Sets the window size the UI lays out and hit-tests for.</summary>
     public void ScreenSize(int width, int height) => UiRegistry.SetScreenSize(width, height);
 
-    /// <summary>Appends the UI pass: overlay elements, then every enabled canvas by sorting order, depth first.</summary>
+    /// <summary>
+    /// Appends the UI pass: every enabled canvas by sorting order, depth first, with the overlay elements by depth
+    /// under them all (or, given a sorting order, after the canvases of that order and under the rest).
+    /// </summary>
     public void Fill(DrawList drawList, int screenWidth, int screenHeight)
     {
         ScreenSize(screenWidth, screenHeight);

@@ -36,7 +36,11 @@ public sealed class HudTouchZone : Component, IPointerDownHandler, IPointerUpHan
         Follow();
     }
 
-    protected override void Start() => Follow();
+    protected override void Start()
+    {
+        Follow();
+        GUIClickEvent.Current?.AddCandidate(Zone);
+    }
 
     protected override void LateUpdate() => Follow();
 

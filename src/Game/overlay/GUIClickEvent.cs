@@ -195,6 +195,13 @@ public sealed class GUIClickEvent : Component
 
     public void AddGuiButtonsToList(OverlayElement texture) => _tempTexture.Add(texture);
 
+    /// <summary>Makes an element made after the dispatcher was enabled a candidate too (a panel built during play).</summary>
+    public void AddCandidate(OverlayElement element)
+    {
+        if (Array.IndexOf(_textures, element) >= 0) return;
+        _textures = [.. _textures, element];
+    }
+
     /// <summary>The topmost of the hits (the first of equal depth) by name; empties the hit list.</summary>
     public string? selectedButton()
     {

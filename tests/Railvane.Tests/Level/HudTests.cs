@@ -195,4 +195,20 @@ public sealed class HudTests
         level.Frame();
         Assert.Equal(-1, LevelEnabler.TrainDirection);
     }
+
+    [Fact]
+    public void A_HUD_control_built_during_play_is_clicked_like_the_others()
+    {
+        using LevelFixture level = Playing();
+        var clicks = new List<string?>();
+        GUIClickEvent.Current!.Dispatch = (name, _) => clicks.Add(name);
+        Canvas hud = level.Find<Canvas>(LevelHud.CanvasName);
+        HudControls.Control("CloseCrash", hud, Railvane.Layout.UiBuild.Center, Vector2.Zero, new Vector2(120, 60), Railvane.Engine.Rendering.Color.White);
+        level.Frame();
+
+        level.Finger(new Vector2(640, 400));
+        level.Finger(null);
+
+        Assert.Equal(["CloseCrash"], clicks);
+    }
 }
