@@ -31,6 +31,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<int> _deadMeshes = [];
     private Matrix4x4[] _transposed = new Matrix4x4[1024];
     private int _framesSinceSweep;
+    private int _meshCapacity;
     private readonly int _flushEveryBatches;
 
     /// <param name="flushEveryBatches">Hand the queued work to the driver after this many batches; 0 never.</param>
@@ -56,6 +57,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(DrawList list, int windowWidth, int windowHeight, int framebufferWidth, int framebufferHeight)
     {
         if (++_framesSinceSweep >= SweepEveryFrames) SweepDeadMeshes();
+        ReserveMeshSlots(list.SceneMeshCount);
         ReadOnlySpan<DrawView> views = list.Views;
         if (views.IsEmpty) return;
         ref readonly DrawEnvironment environment = ref list.Environment;
@@ -165,9 +167,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return uploaded.Drawable;
     }
 
+    /// <summary>
+    /// Room for every mesh the scene may draw besides those already kept (an old scene's stay until swept), with
+    /// as much again to spare, so the cache grows once after a scene load rather than while meshes come into view.
+    /// </summary>
+    private void ReserveMeshSlots(int sceneMeshCount)
+    {
+        int needed = _meshes.Count + sceneMeshCount;
+        if (needed <= _meshCapacity) return;
+        _meshCapacity = _meshes.EnsureCapacity(needed * 2);
+        _deadMeshes.EnsureCapacity(_meshCapacity);
+    }
+
     private static GpuMesh Upload(EngineMesh source)
     {
-        var weak = new WeakReference<EngineMesh>(source);
+        WeakReference<EngineMesh> weak = source.Tracker;
         int vertexCount = source.VertexCount;
         int indexCount = source.Indices.Length;
         if (vertexCount == 0 || indexCount == 0) return new GpuMesh(weak, default, Drawable: false);

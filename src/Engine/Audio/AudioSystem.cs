@@ -91,7 +91,7 @@ public sealed class AudioSystem : IEngineSystem
         {
             AudioSource s = _sounding[i];
             if (!s.IsAlive) s.StopAllVoices();
-            else s.Refresh(Output);
+            else s.Refresh(Output, Time.UnscaledDeltaTime);
             if (!s.HasVoices) RemoveAt(i);
         }
     }

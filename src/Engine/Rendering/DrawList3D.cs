@@ -56,6 +56,12 @@ public sealed partial class DrawList
     public int InstanceCount { get; private set; }
     public DrawEnvironment Environment;
 
+    /// <summary>
+    /// How many (mesh, material) pairs the scene has enabled, drawn this frame or not: a backend sizes its
+    /// mesh cache by it, so meshes first seen mid-drive never make the cache grow.
+    /// </summary>
+    public int SceneMeshCount { get; set; }
+
     public ReadOnlySpan<DrawView> Views => _views.AsSpan(0, ViewCount);
     public ReadOnlySpan<DrawBatch> Batches => _batches.AsSpan(0, BatchCount);
 

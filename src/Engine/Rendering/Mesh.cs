@@ -25,7 +25,14 @@ public sealed class Mesh
         Colors = colors;
         Indices = indices;
         Bounds = BoundingBox.Of(positions);
+        Tracker = new WeakReference<Mesh>(this);
     }
+
+    /// <summary>
+    /// A weak handle on this mesh, made with it, by which a backend that uploaded it notices when it is gone;
+    /// so uploading a mesh that comes into view mid-drive allocates nothing.
+    /// </summary>
+    internal WeakReference<Mesh> Tracker { get; }
 
     public int Id { get; }
     public string Name { get; }

@@ -33,6 +33,7 @@ public sealed class RenderSystem : IEngineSystem
         LastDrawnCount = 0;
         LastCulledCount = 0;
         PurgeStaleRenderers();
+        list.SceneMeshCount = RenderRegistry.Groups.Count;
         int cameraCount = SortCameras();
         for (int i = 0; i < cameraCount; i++)
         {

@@ -71,6 +71,7 @@ public static class LevelHud
         // The race's progress, under the countdown; the race hands it the two trains.
         if (GlobalVariables.isMultiPlayerMode)
             PointerHandler.Build(canvas, Top, new Vector2(0, -112), 400f, Amber, ReverseBlue, Color.FromBytes(0, 0, 0, 120));
+        TrackAheadStrip.Build(canvas);
         canvas.GameObject.AddComponent<LevelKeyBindings>();
         HudControls.BuildDispatch(SortingOrder);
         return canvas;

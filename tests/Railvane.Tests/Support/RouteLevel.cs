@@ -1,6 +1,7 @@
 using Railvane.Engine.Core;
 using Railvane.Engine.Input;
 using Railvane.Engine.Physics;
+using Railvane.Engine.Prefs;
 using Railvane.Engine.UI;
 using Railvane.GameState;
 using Railvane.Level;
@@ -16,10 +17,13 @@ namespace Railvane.Tests.Support;
 /// </summary>
 public sealed class RouteLevel : IDisposable, ILevelEventListener
 {
-    private readonly PrefsScope _prefs = new();
+    private readonly PrefsScope _prefs;
 
-    public RouteLevel(string json, string sceneName = "Level7", int train = 0)
+    /// <param name="prefs">The saves the level starts with (default: empty ones).</param>
+    /// <param name="train">The selected train, 1…5 (default: the process-start choice).</param>
+    public RouteLevel(string json, string sceneName = "Level7", PreferenceStore? prefs = null, int train = 0)
     {
+        _prefs = new PrefsScope(prefs);
         // The runner starts from the process-start state.
         Runner = new SceneRunner();
         if (train > 0) Train_Selection.SelectedTrain = train;
