@@ -92,7 +92,7 @@ public sealed class HudTests
     [
         LevelHud.PauseButton, "StationsPanel", "XPPanel", "TimerBase", LevelHud.TotalCoins, LevelHud.CameraButton, LevelHud.Horn,
         LevelHud.Light, "JunctionPanel", "ThrottlePanel", LevelHud.BrakeButton, LevelHud.ReverseBtn, LevelHud.SpeedometerName,
-        "SpeedLimitSign",
+        "SpeedLimitSign", TrackAheadStrip.ObjectName,
     ];
 
     [Theory]
