@@ -62,11 +62,21 @@ public sealed class OverlayElement : Component
     /// </summary>
     public static ReadOnlySpan<OverlayElement> ActiveElements => CollectionsMarshal.AsSpan(UiRegistry.Overlays);
 
+    /// <summary>
+    /// The element grows about its centre by its object's local scale (X, Y) times the window's size, as overlay
+    /// art sized by a scale does; off, the scale is not looked at.
+    /// </summary>
+    public bool ScaleGrowsRect { get; set; }
+
     /// <summary>The rectangle in window pixels (origin top left) for a window of this size.</summary>
     public UiRect GetScreenRect(int screenWidth, int screenHeight)
     {
         UiRect n = NormalizedRect;
-        return new UiRect(n.X * screenWidth, (1f - n.Y - n.Height) * screenHeight, n.Width * screenWidth, n.Height * screenHeight);
+        var rect = new UiRect(n.X * screenWidth, (1f - n.Y - n.Height) * screenHeight, n.Width * screenWidth, n.Height * screenHeight);
+        if (!ScaleGrowsRect) return rect;
+        Vector3 scale = Transform.LocalScale;
+        float growX = scale.X * screenWidth, growY = scale.Y * screenHeight;
+        return new UiRect(rect.X - growX * 0.5f, rect.Y - growY * 0.5f, rect.Width + growX, rect.Height + growY);
     }
 
     public UiRect GetScreenRect() => GetScreenRect(UiRegistry.ScreenWidth, UiRegistry.ScreenHeight);

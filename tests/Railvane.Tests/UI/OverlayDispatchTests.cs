@@ -249,4 +249,25 @@ public sealed class OverlayDispatchTests
         }
         Assert.Equal(pixels, drawnPx, 2);
     }
+
+    [Fact]
+    public void With_the_pop_up_effect_a_press_grows_the_button_by_a_fifth_of_the_screen_and_the_release_shrinks_it()
+    {
+        using var o = new Overlay();
+        (OverlayElement a, _) = o.TwoButtons();
+        a.ScaleGrowsRect = true;
+        a.Transform.LocalScale = new Vector3(0.001f, 0.001f, 1f);
+        GUIClickEvent d = o.Dispatch();
+        d.popupEffect = true;
+        float width = a.GetScreenRect().Width;
+
+        o.Ui.TouchAt(OnlyA);
+        Assert.Equal(width + 0.2f * 1280f - 0.001f * 1280f, a.GetScreenRect().Width, 1);
+        Assert.Same(a.GameObject, d._ref);
+        Assert.False(d.IsHighlighting(), "the pop-up replaces the light");
+        o.Ui.Lift();
+
+        Assert.Equal(width, a.GetScreenRect().Width, 1);
+        Assert.Equal(["A"], o.Clicks);
+    }
 }
