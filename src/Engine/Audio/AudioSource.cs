@@ -163,6 +163,18 @@ public sealed class AudioSource : Component
         _oneShotScales.Clear();
     }
 
+    /// <summary>Gives every voice to the audio system to fade out (its scene is unloading) and forgets them.</summary>
+    internal void HandOverVoices(AudioSystem system)
+    {
+        if (_voice != 0) system.Release(_voice, _appliedVolume, _appliedPitch);
+        if (_tail != 0) system.Release(_tail, _appliedTailVolume, _appliedPitch);
+        for (int i = 0; i < _oneShots.Count; i++) system.Release(_oneShots[i], _appliedOneShotVolume * _oneShotScales[i], _appliedPitch);
+        _voice = 0;
+        _tail = 0;
+        _oneShots.Clear();
+        _oneShotScales.Clear();
+    }
+
     /// <summary>The clip's voice stops, or (fading) becomes the tail that fades out; an older tail stops at once.</summary>
     private void StopClip(IAudioOutput output)
     {

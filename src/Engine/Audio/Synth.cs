@@ -191,19 +191,27 @@ public static class Synth
     /// samples are faded into the loop's beginning at equal power, so noise (which never repeats by itself) runs
     /// across the seam with no click and no dip in loudness.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] CrossfadeLoop(float[] take, int loopSamples)
+    public static float[] CrossfadeLoop(ReadOnlySpan<float> take, int loopSamples)
     {
-        int fade = take.Length - loopSamples;
-        if (loopSamples <= 0 || fade < 0 || fade > loopSamples) throw new ArgumentOutOfRangeException(nameof(loopSamples));
+        if (loopSamples <= 0) throw new ArgumentOutOfRangeException(nameof(loopSamples));
         float[] loop = new float[loopSamples];
-        Array.Copy(take, loop, loopSamples);
+        CrossfadeLoop(take, loop);
+        return loop;
+    }
+
+    /// <summary>The same, into <paramref name="loop"/> (whose length is the loop's).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void CrossfadeLoop(ReadOnlySpan<float> take, Span<float> loop)
+    {
+        int loopSamples = loop.Length;
+        int fade = take.Length - loopSamples;
+        if (loopSamples <= 0 || fade < 0 || fade > loopSamples) throw new ArgumentOutOfRangeException(nameof(loop));
+        take[..loopSamples].CopyTo(loop);
         for (int i = 0; i < fade; i++)
         {
             (double rise, double fall) = Math.SinCos(0.5 * Math.PI * (i + 0.5) / fade);
             loop[i] = (float)(take[i] * rise + take[loopSamples + i] * fall);
         }
-        return loop;
     }
 
     /// <summary>Linear attack, hold, then a smooth (raised-cosine) release to silence at <paramref name="endSeconds"/>.</summary>

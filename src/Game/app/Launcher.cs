@@ -83,7 +83,7 @@ public static class Launcher
         if (platform is { KeepJitProfile: true }) JitProfile.Start(dataFolder);
 
         // The sounds are made on spare cores while the first scene is built and the logo shows.
-        _ = SynthClips.MakeAllInBackground();
+        _ = SynthClips.MakeInBackground(SoundDesk.Sounds);
         using var runtime = new Runtime();
         GameSetup.Install(runtime, new PreferenceStore(dataFolder), routesFolder);
         string firstScene = options.Scene ?? SceneCatalog.FirstScene;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using Railvane.Engine.Audio;
 
@@ -27,7 +28,8 @@ internal static class AmbientLoops
         double rate = Synth.Rate / (double)Step;
         int n = (int)Math.Round(CrowdSeconds * rate);
         int total = n + (int)(FadeSeconds * rate);
-        float[] take = new float[total];
+        float[] take = ArrayPool<float>.Shared.Rent(total);
+        Array.Clear(take, 0, total);
         var choose = new Synth.Noise(0x43524F57u);
         for (int v = 0; v < Voices; v++)
         {
@@ -68,7 +70,12 @@ internal static class AmbientLoops
         var hum = new Synth.Noise(0x48414C4Cu);
         var humTone = new Synth.LowPass(Step * 160);
         for (int i = 0; i < total; i++) take[i] = distance2.Process(distance1.Process(take[i])) + 1.2f * humTone.Process(hum.Next());
-        return Synth.Normalize(FillIn(Synth.CrossfadeLoop(take, n), Step), 0.6f);
+        float[] loop = ArrayPool<float>.Shared.Rent(n);
+        Synth.CrossfadeLoop(take.AsSpan(0, total), loop.AsSpan(0, n));
+        float[] y = FillIn(loop.AsSpan(0, n), Step);
+        ArrayPool<float>.Shared.Return(take);
+        ArrayPool<float>.Shared.Return(loop);
+        return Synth.Normalize(y, 0.6f);
     }
 
     /// <summary>
@@ -78,7 +85,10 @@ internal static class AmbientLoops
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Background()
     {
-        float[] coarse = new float[(int)Math.Round(BackgroundSeconds * Synth.Rate) / PadStep];
+        int length = (int)Math.Round(BackgroundSeconds * Synth.Rate) / PadStep;
+        float[] rented = ArrayPool<float>.Shared.Rent(length);
+        Span<float> coarse = rented.AsSpan(0, length);
+        coarse.Clear();
         // MIDI notes: C3 G3 D4 E4 B4 over A2 E3 B3 C4 G4.
         int[] chordA = [48, 55, 62, 64, 71];
         int[] chordB = [45, 52, 59, 60, 67];
@@ -94,12 +104,14 @@ internal static class AmbientLoops
                 if (pass == 1) coarse[i] = v;
             }
         }
-        return Synth.Normalize(FillIn(coarse, PadStep), 0.6f);
+        float[] y = FillIn(coarse, PadStep);
+        ArrayPool<float>.Shared.Return(rented);
+        return Synth.Normalize(y, 0.6f);
     }
 
     /// <summary>Adds a chord whose loudness rises and falls once a loop, loudest at <paramref name="peakAt"/> (0…1 of the loop).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void AddChord(float[] y, int[] notes, double peakAt)
+    private static void AddChord(Span<float> y, int[] notes, double peakAt)
     {
         int n = y.Length;
         // Phasors turn per output sample; at a quarter of the rate each step is four times the angle.
@@ -131,7 +143,7 @@ internal static class AmbientLoops
 
     /// <summary>A loop worked out at 1 / <paramref name="step"/> of the output rate, filled in between its samples (round the seam too).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float[] FillIn(float[] coarse, int step)
+    private static float[] FillIn(ReadOnlySpan<float> coarse, int step)
     {
         float[] y = new float[coarse.Length * step];
         for (int i = 0; i < y.Length; i++)

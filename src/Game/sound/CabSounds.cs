@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using Railvane.Engine.Audio;
 
@@ -41,19 +42,23 @@ internal static class CabSounds
             // Taken from after the warm-up: a loop that starts later in its cycle is just as seamless.
             if (i >= warm) y[i - warm] = body * tremolo;
         }
-        float[] air = Breath(n, (int)(0.2 * Synth.Rate));
-        for (int i = 0; i < n; i++) y[i] += air[i];
+        AddBreath(y, (int)(0.2 * Synth.Rate));
         return Synth.Normalize(y, 0.85f);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float[] Breath(int loopSamples, int fade)
+    private static void AddBreath(float[] y, int fade)
     {
         var breath = new Synth.BandPass(1200, 2.0);
         var noise = new Synth.Noise(0x484F524Eu);
-        float[] take = new float[loopSamples + fade];
-        for (int i = 0; i < take.Length; i++) take[i] = 0.1f * breath.Process(noise.Next());
-        return Synth.CrossfadeLoop(take, loopSamples);
+        int n = y.Length;
+        float[] take = ArrayPool<float>.Shared.Rent(n + fade);
+        float[] loop = ArrayPool<float>.Shared.Rent(n);
+        for (int i = 0; i < n + fade; i++) take[i] = 0.1f * breath.Process(noise.Next());
+        Synth.CrossfadeLoop(take.AsSpan(0, n + fade), loop.AsSpan(0, n));
+        for (int i = 0; i < n; i++) y[i] += loop[i];
+        ArrayPool<float>.Shared.Return(take);
+        ArrayPool<float>.Shared.Return(loop);
     }
 
     /// <summary>

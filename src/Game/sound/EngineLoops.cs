@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using Railvane.Engine.Audio;
 
@@ -97,8 +98,10 @@ internal static class EngineLoops
         // An even number of firing cycles a loop, so the rumble at half the firing rate also completes whole cycles.
         double firing = 2.0 * Synth.WholeCycles(r.FiringHz * speedUp / 2.0, r.Seconds);
 
-        float[] noisy = Noise(r, n + fade, speedUp);
-        float[] y = Synth.CrossfadeLoop(noisy, n);
+        float[] noisy = ArrayPool<float>.Shared.Rent(n + fade);
+        Noise(r, noisy.AsSpan(0, n + fade), speedUp);
+        float[] y = Synth.CrossfadeLoop(noisy.AsSpan(0, n + fade), n);
+        ArrayPool<float>.Shared.Return(noisy);
 
         // The beat of the pistons: a harmonic series from one sine by the angle-sum rule, with a slow,
         // loop-periodic wander of the firing phase so the engine never sounds like a held organ note.
@@ -132,8 +135,9 @@ internal static class EngineLoops
 
     /// <summary>The knocking of combustion and, when moving, the wheels' roar: noise, one take longer than the loop.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float[] Noise(in Recipe r, int length, double speedUp)
+    private static void Noise(in Recipe r, Span<float> x, double speedUp)
     {
+        int length = x.Length;
         const int WarmUp = 4410;
         var noise = new Synth.Noise(r.Seed);
         var knock1 = new Synth.LowPass(r.KnockCutoffHz * speedUp);
@@ -141,7 +145,6 @@ internal static class EngineLoops
         var rough = new Synth.LowPass(90 * speedUp);
         var roarBand = new Synth.BandPass(420, 0.6);
         var roarSoft = new Synth.LowPass(1400);
-        float[] x = new float[length];
         for (int i = -WarmUp; i < length; i++)
         {
             float k = knock2.Process(knock1.Process(noise.Next()));
@@ -149,7 +152,6 @@ internal static class EngineLoops
             float roar = r.RoarLevel > 0 ? roarSoft.Process(roarBand.Process(noise.Next())) : 0f;
             if (i >= 0) x[i] = (float)(5.0 * r.KnockLevel * (k + 0.8f * rumble) + 0.9 * r.RoarLevel * roar);
         }
-        return x;
     }
 
     /// <summary>
@@ -174,15 +176,16 @@ internal static class EngineLoops
                 int start = (int)(hits[h] * Synth.Rate);
                 var thunk = new Synth.Phasor(150 + 12 * h, 0);
                 var ring = new Synth.Phasor(960 + 40 * j, 0.25);
-                var crack = new Synth.LowPass(2600);
+                var crack = new Synth.LowPass(1700);
                 float level = (float)(r.ClackLevel * (h % 2 == 0 ? 1.0 : 0.8));
                 for (int i = 0; i < hitLength; i++)
                 {
                     double t = i / (double)Synth.Rate;
                     float body = thunk.Next() * (float)Math.Exp(-t / 0.022);
                     float metal = 0.25f * ring.Next() * (float)Math.Exp(-t / 0.012);
-                    float grit = 0.8f * crack.Process(noise.Next()) * (float)Math.Exp(-t / 0.006);
-                    float attack = (float)Math.Min(1.0, t / 0.0015);
+                    float grit = 0.5f * crack.Process(noise.Next()) * (float)Math.Exp(-t / 0.008);
+                    // A soft onset: a clunk under the wheel, not a tick in the ear.
+                    float attack = (float)Math.Min(1.0, t / 0.003);
                     y[(start + i) % n] += level * attack * (body + metal + grit);
                 }
             }

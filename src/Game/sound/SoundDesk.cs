@@ -1,5 +1,6 @@
 using Railvane.Engine.Audio;
 using Railvane.Engine.Core;
+using Railvane.GameState;
 
 namespace Railvane.Sound;
 
@@ -28,10 +29,20 @@ public static class SoundDesk
     public const float StingVolume = 0.8f;
 
     // Fades of the sounds that are cut off or swapped in the middle: the engine cross-fades between its clips.
+    // A fade moves once a frame, so it lasts several frames (a step of a third of the volume would click).
     public const float BackgroundFadeSeconds = 0.8f;
     public const float EngineFadeSeconds = 0.3f;
-    public const float HornFadeSeconds = 0.05f;
+    public const float HornFadeSeconds = 0.12f;
     public const float BrakeFadeSeconds = 0.15f;
+
+    /// <summary>Every sound a desk plays, loudest need first: the screens' own, then the train's.</summary>
+    [KeptAcrossRuns("a fixed list")]
+    public static readonly IReadOnlyList<SynthSound> Sounds =
+    [
+        SynthSound.Background, SynthSound.Click, SynthSound.Click2,
+        SynthSound.Crowd, SynthSound.EngineIdle, SynthSound.EngineSlow, SynthSound.EngineFast,
+        SynthSound.Horn, SynthSound.BrakeHiss, SynthSound.Crash, SynthSound.LevelFailed, SynthSound.LevelComplete,
+    ];
 
     public static SoundController Build(SoundKit kit)
     {

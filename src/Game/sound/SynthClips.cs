@@ -51,14 +51,14 @@ public static class SynthClips
     public static IReadOnlyList<AudioClip> MakeAll() => [.. Enum.GetValues<SynthSound>().Select(Get)];
 
     /// <summary>
-    /// Makes every sound on spare cores while the game starts (the logo shows for seconds), so that no scene waits
-    /// for its sounds later; a scene that asks first makes its own or waits for the one under way.
+    /// Makes the sounds on spare cores while the game starts (the logo shows for seconds), so that no scene waits
+    /// for them later; a scene that asks first makes its own or waits for the one under way.
     /// </summary>
-    public static Task MakeAllInBackground() =>
-        Task.Run(static () => Parallel.ForEach(Enum.GetValues<SynthSound>(), static s => _ = Get(s)));
+    public static Task MakeInBackground(IReadOnlyList<SynthSound> sounds) =>
+        Task.Run(() => Parallel.ForEach(sounds, static s => _ = Get(s)));
 
     /// <summary>Makes a fresh copy of the sound.</summary>
-    public static AudioClip Make(SynthSound sound) => new(sound.ToString(), Samples(sound));
+    public static AudioClip Make(SynthSound sound) => AudioClip.Adopt(sound.ToString(), Samples(sound));
 
     private static float[] Samples(SynthSound sound) => sound switch
     {

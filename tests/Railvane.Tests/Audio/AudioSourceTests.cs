@@ -209,8 +209,14 @@ public sealed class AudioSourceTests : IDisposable
         _runner.Step();
 
         _runner.Load("Empty");
+        // Faded out, not cut: the voice sounds on for a moment under the next scene, then it is gone.
+        Assert.True(_output.IsPlaying(speakerVoice));
+        Assert.False(_speaker.IsPlaying);
+        _runner.Step(); // an eighth of a second: half way down
+        Assert.Equal(0.5f, _output.LoudnessOf(speakerVoice));
         _runner.Step();
         Assert.False(_output.IsPlaying(speakerVoice));
+        Assert.Equal(0, _runner.Runtime.GetSystem<AudioSystem>()!.ReleasedVoices);
         Assert.True(radio.IsPlaying);
     }
 

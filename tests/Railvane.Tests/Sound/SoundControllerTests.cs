@@ -63,17 +63,23 @@ public sealed class SoundControllerTests
         float firstVolume = Output.MasterVolume;
         Assert.Equal(first == 1 ? 0f : 1f, firstVolume);
 
-        Controller.ChangeSoundState();
-        level.Frame();
+        Press();
         Assert.Equal(1 - first, PlayerPrefs.GetInt(SavedProgress.CheckForSounds));
         Assert.Equal(1f - firstVolume, Output.MasterVolume);
         Assert.Equal(first == 0, icon.ShowsMuted);
 
-        Controller.ChangeSoundState();
-        level.Frame();
+        Press();
         Assert.Equal(first, PlayerPrefs.GetInt(SavedProgress.CheckForSounds));
         Assert.Equal(firstVolume, Output.MasterVolume);
         Assert.Equal(first == 1, icon.ShowsMuted);
+        // Each press answers with the click (heard when the press unmutes).
+        Assert.Equal(2, Plays(SynthSound.Click));
+
+        void Press()
+        {
+            level.RunUntil("the sound button takes a press", () => level.Ui.Click(MuteButton.ObjectName), 3);
+            level.Frame();
+        }
     }
 
     [Fact]
@@ -216,6 +222,19 @@ public sealed class SoundControllerTests
         Controller.TrainFastSound();
         session.Frame();
         Assert.Equal(3, session.Output.History.Count);
+    }
+
+    [Fact]
+    public void The_sounds_made_at_start_up_are_every_sound_a_level_desk_holds()
+    {
+        using var level = new RouteLevel(Json());
+        SoundController c = Controller;
+        AudioClip?[] held =
+        [
+            c._ButtonClick, c._ButtonClick2, c._LFClip, c._LCClip, c.TrainCrowd, c.TrainSlow, c.TrainSpeed, c.Trainidle,
+            c._HornSource!.Clip, c._BreakSource!.Clip, c._BGSource!.Clip, c._TrainCrash!.Clip,
+        ];
+        Assert.Equal(SoundDesk.Sounds.Select(static s => s.ToString()).Order(), held.Select(static a => a!.Name).Order());
     }
 
     /// <summary>A game session on a data folder, as a fresh start of the game makes it: its own runtime and saves.</summary>

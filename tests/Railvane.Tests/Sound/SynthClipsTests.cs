@@ -139,8 +139,15 @@ public sealed class SynthClipsTests
     {
         Assert.Throws<ArgumentException>(() => new AudioClip("Bad", [0f, float.NaN]));
         Assert.Throws<ArgumentException>(() => new AudioClip("Empty", []));
-        var loud = new AudioClip("Loud", [2f, -3f, 0.5f]);
+        float[] made = [2f, -3f, 0.5f];
+        var loud = new AudioClip("Loud", made);
         Assert.Equal([1f, -1f, 0.5f], loud.Samples.ToArray());
+        Assert.Equal(2f, made[0]); // copied
+
+        var adopted = AudioClip.Adopt("Adopted", made);
+        Assert.Equal([1f, -1f, 0.5f], made); // kept, and clipped where it lies
+        Assert.Throws<ArgumentException>(() => AudioClip.Adopt("Bad", [float.PositiveInfinity]));
+        Assert.Equal(3, adopted.SampleCount);
     }
 
     private static double Rms(ReadOnlySpan<float> s)
