@@ -135,7 +135,7 @@ public static class LevelHud
 
         Image light = HudControls.Control(Light, canvas, BottomLeft, new Vector2(250, 72), new Vector2(88, 88), Panel, SpriteShape.Circle);
         HudIcons.HeadLamp(Holder("LampIcon", light, new Vector2(2, 9)), 40, Cream, Color.FromBytes(255, 236, 160));
-        Label("LightLabel", light, Center, new Vector2(0, -25), new Vector2(80, 22), "LIGHTS", 15, Cream);
+        Label("LightLabel", light, Center, new Vector2(0, -25), new Vector2(80, 22), "LIGHTS", 16, Cream);
 
         Image junction = PanelAt("JunctionPanel", canvas, Bottom, new Vector2(-170, 74), new Vector2(320, 92));
         Image(JunctionArrowLeft, junction, Center, new Vector2(-132, 6), new Vector2(24, 24), Cream, SpriteShape.Triangle).Transform.LocalEulerAngles =
@@ -178,9 +178,9 @@ public static class LevelHud
         lever.HandleShape = SpriteShape.RoundedRectangle;
         lever.HandleSize = new Vector2(92, 38);
         lever.Roundness = 0.45f;
-        Label("ThrottleLabel", desk, Center, new Vector2(0, 222), new Vector2(110, 20), "THROTTLE", 14, Muted);
+        Label("ThrottleLabel", desk, Center, new Vector2(0, 222), new Vector2(110, 20), "THROTTLE", 16, Muted);
         Text percent = Label(ThrottleReadout, desk, Center, new Vector2(0, 196), new Vector2(110, 32), "0%", 28, Cream);
-        Label("ThrottleIdle", desk, Center, new Vector2(0, -224), new Vector2(110, 20), "IDLE", 14, Muted);
+        Label("ThrottleIdle", desk, Center, new Vector2(0, -224), new Vector2(110, 20), "IDLE", 16, Muted);
         percent.GameObject.AddComponent<HudThrottleReadout>().Lever = lever;
 
         Image brake = HudControls.Control(BrakeButton, canvas, BottomRight, new Vector2(-212, 100), new Vector2(138, 138), BrakeRed, SpriteShape.Circle);
@@ -189,7 +189,7 @@ public static class LevelHud
 
         Image reverse = HudControls.Control(ReverseBtn, canvas, BottomRight, new Vector2(-212, 262), new Vector2(100, 100), ReverseBlue, SpriteShape.Circle);
         HudIcons.Reverse(Holder("ReverseIcon", reverse, new Vector2(0, 10)), 44, Cream);
-        Label("ReverseLabel", reverse, Center, new Vector2(0, -26), new Vector2(96, 20), "REVERSE", 14, Cream);
+        Label("ReverseLabel", reverse, Center, new Vector2(0, -26), new Vector2(96, 20), "REVERSE", 15, Cream);
 
         Speedometer(canvas);
     }
@@ -245,13 +245,13 @@ public static class LevelHud
         // square of the speed), so it is labelled SPEED, never km/h.
         Text speed = Label(SpeedText, face, Center, new Vector2(0, -50), new Vector2(120, 56), "0", 52, Cream);
         speed.ShadowColor = Color.FromBytes(0, 0, 0, 150);
-        Label("SpeedUnit", face, Center, new Vector2(0, -92), new Vector2(90, 20), "SPEED", 14, Muted);
+        Label("SpeedUnit", face, Center, new Vector2(0, -92), new Vector2(90, 20), "SPEED", 16, Muted);
         Label(DistanceText, face, Center, new Vector2(0, -116), new Vector2(120, 22), "0.0 km", 16, Cream);
 
         Image sign = Image("SpeedLimitSign", canvas, BottomRight, new Vector2(-598, 240), new Vector2(88, 88), Color.White, SpriteShape.Circle);
         Image("SpeedLimitRing", sign, Center, Vector2.Zero, new Vector2(88, 88), BrakeRed, SpriteShape.RingOutline);
         Label(MaxSpeedText, sign, Center, Vector2.Zero, new Vector2(80, 44), "60", 34, Ink);
-        Label("SpeedLimitLabel", sign, Center, new Vector2(0, -58), new Vector2(90, 20), "LIMIT", 14, Cream).ShadowColor =
+        Label("SpeedLimitLabel", sign, Center, new Vector2(0, -58), new Vector2(90, 20), "LIMIT", 16, Cream).ShadowColor =
             Color.FromBytes(0, 0, 0, 160);
     }
 
