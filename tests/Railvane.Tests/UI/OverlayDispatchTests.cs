@@ -239,7 +239,11 @@ public sealed class OverlayDispatchTests
         text.Text = "Go";
         text.FontSize = points;
         text.Color = Color.Clear;
+        float top = text.GetScreenRect(width, height).Y;
         o.Dispatch();
+
+        // Below 3:2 the texts also move 7 pixels down.
+        Assert.Equal(top + (width / (float)height < 1.5f ? 7f : 0f), text.GetScreenRect(width, height).Y, 2);
 
         ReadOnlySpan<UiDrawCommand> drawn = o.Ui.Fill();
         float drawnPx = 0f;
