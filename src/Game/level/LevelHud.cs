@@ -165,8 +165,9 @@ public static class LevelHud
     {
         Image desk = PanelAt("ThrottlePanel", canvas, BottomRight, new Vector2(-76, 290), new Vector2(112, 488));
         for (int i = 0; i <= 4; i++)
-            Image("ThrottleNotch" + i, desk, Center, new Vector2(-40, -186 + i * 88), new Vector2(i % 2 == 0 ? 16 : 9, 3), Muted);
-        GameObject leverObject = Element(Accelerometer, desk, Center, new Vector2(6, -10), new Vector2(36, 352));
+            Image("ThrottleNotch" + i, desk, Center, new Vector2(-40, -186 + i * 80), new Vector2(i % 2 == 0 ? 16 : 9, 3), Muted);
+        // The lever stops short of the read-out, leaving room for its key hint between them.
+        GameObject leverObject = Element(Accelerometer, desk, Center, new Vector2(6, -26), new Vector2(36, 320));
         Slider lever = leverObject.AddComponent<Slider>();
         lever.MinValue = 0f;
         lever.MaxValue = 1f;
