@@ -102,9 +102,15 @@ public sealed class GUIClickEvent : Component
 
     protected override void Start()
     {
-        for (int i = 0; i < _textures.Length; i++) GuiTextureSizer(_textures[i]);
+        SetGUITextures();
         HideHighlight();
         SetGuiTextSize();
+    }
+
+    /// <summary>Sizes every candidate to the screen.</summary>
+    public void SetGUITextures()
+    {
+        for (int i = 0; i < _textures.Length; i++) GuiTextureSizer(_textures[i]);
     }
 
     protected override void Update()
