@@ -70,6 +70,7 @@ public sealed partial class Runtime : IDisposable
     public void RunFrame(float unscaledSeconds)
     {
         Time.BeginFrame(unscaledSeconds);
+        // By index: a service first used inside a system's step (the tweens, on a press that starts one) joins the list then.
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnFrameStart();
         // New components start before their first physics step; ones made during physics start before Update.
         RunStartQueue();

@@ -29,6 +29,7 @@ public static class ProcessState
         levelselectionNew.ResetStatics();
         Layout.ScaleController.ResetStatics();
         HudText.ResetStatics();
+        Overlay.StaticVariables.ResetStatics();
         LevelEvents.ResetStatics();
         TrainMovementScript.ResetStatics();
         TrainBreakScript.ResetStatics();
