@@ -105,6 +105,7 @@ public sealed unsafe class RaylibBackend : IBackend
         snapshot.MouseButtonsDown[1] = Rl.IsMouseButtonDown(MouseButton.Right);
         snapshot.MouseButtonsDown[2] = Rl.IsMouseButtonDown(MouseButton.Middle);
         snapshot.MouseWheel = Rl.GetMouseWheelMove();
+        snapshot.WindowFocused = Rl.IsWindowFocused();
 
         int touches = Math.Clamp(Rl.GetTouchPointCount(), 0, DeviceSnapshot.MaxTouches);
         snapshot.TouchPointCount = touches;

@@ -17,6 +17,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     private const float MinimumPitch = 0.01f;
     private const int WavHeaderBytes = 44;
 
+    /// <summary>Samples in each half of a stream's buffer: 0.19 s at 44.1 kHz, longer than any frame should take.</summary>
+    private const int StreamBufferFrames = 8192;
+
     private readonly NullAudioOutput? _silent;
     private readonly List<LoadedClip> _clips = [];
     private readonly List<Voice> _voices = [];
@@ -33,7 +36,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         {
             Log.Warning("Audio device not available; playing in silence");
             _silent = new NullAudioOutput();
+            return;
         }
+        // Looping voices are streams the frame loop refills; a slow frame (a scene load, a busy machine) must not
+        // empty them, or the sound drops out with a click.
+        Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
     }
 
     public bool IsAudible => _silent == null && !_disposed;
@@ -79,15 +86,17 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             }
             if (!Raylib_cs.Raylib.IsMusicValid(voice.Music)) return 0;
             voice.Music.Looping = true;
-            Raylib_cs.Raylib.PlayMusicStream(voice.Music);
         }
         else
         {
             voice.Sound = clip.FreeAliases.Count > 0 ? clip.FreeAliases.Pop() : Raylib_cs.Raylib.LoadSoundAlias(clip.Sound);
-            Raylib_cs.Raylib.PlaySound(voice.Sound);
         }
-        _voices.Add(voice);
+        // Volume and pitch before it starts: the mixer runs on its own thread and would otherwise play the first
+        // moments at full volume (a pop when a sound is meant to fade in).
         Apply(voice, volume, pitch);
+        if (loop) Raylib_cs.Raylib.PlayMusicStream(voice.Music);
+        else Raylib_cs.Raylib.PlaySound(voice.Sound);
+        _voices.Add(voice);
         return voice.Id;
     }
 

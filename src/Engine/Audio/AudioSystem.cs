@@ -5,10 +5,15 @@ namespace Railvane.Engine.Audio;
 /// <summary>
 /// Drives the audio sources once a frame after the late updates: pushes volume and pitch changes to their
 /// voices, retires voices that ran out, applies the listener's master volume, and silences sources whose
-/// object was destroyed or whose scene unloaded. Owns its output and closes it on shutdown.
+/// object was destroyed or whose scene unloaded (those of an unloaded scene within <see cref="SceneReleaseSeconds"/>,
+/// faded rather than cut, so a scene change never clicks). Owns its output and closes it on shutdown.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
 {
+    /// <summary>How long the sounds of an unloaded scene take to fade away.</summary>
+    public const float SceneReleaseSeconds = 0.25f;
+
+    private readonly List<ReleasedVoice> _released = new(32);
     private readonly Dictionary<AudioClip, int> _handles = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _sounding = new(32);
     private float _masterVolume = 1f;
@@ -72,6 +77,7 @@ public sealed class AudioSystem : IEngineSystem
         if (output == Output) return;
         for (int i = _sounding.Count - 1; i >= 0; i--) _sounding[i].StopAllVoices();
         _sounding.Clear();
+        StopReleased();
         _handles.Clear();
         Output.Dispose();
         Output = output;
@@ -87,11 +93,12 @@ public sealed class AudioSystem : IEngineSystem
             _appliedMasterVolume = _masterVolume;
         }
         Output.Update(Time.UnscaledDeltaTime);
+        FadeReleased(Time.UnscaledDeltaTime);
         for (int i = _sounding.Count - 1; i >= 0; i--)
         {
             AudioSource s = _sounding[i];
             if (!s.IsAlive) s.StopAllVoices();
-            else s.Refresh(Output);
+            else s.Refresh(Output, Time.UnscaledDeltaTime);
             if (!s.HasVoices) RemoveAt(i);
         }
     }
@@ -102,7 +109,7 @@ public sealed class AudioSystem : IEngineSystem
         {
             AudioSource s = _sounding[i];
             if (s.GameObject.Scene != scene) continue;
-            s.StopAllVoices();
+            s.HandOverVoices(this);
             RemoveAt(i);
         }
     }
@@ -113,7 +120,45 @@ public sealed class AudioSystem : IEngineSystem
         _shutDown = true;
         for (int i = _sounding.Count - 1; i >= 0; i--) _sounding[i].StopAllVoices();
         _sounding.Clear();
+        StopReleased();
         Output.Dispose();
+    }
+
+    /// <summary>Voices of an unloaded scene still fading out.</summary>
+    public int ReleasedVoices => _released.Count;
+
+    internal void Release(int voice, float volume, float pitch) =>
+        _released.Add(new ReleasedVoice { Voice = voice, Volume = volume, Pitch = pitch, Level = 1f });
+
+    private void FadeReleased(float unscaledSeconds)
+    {
+        for (int i = _released.Count - 1; i >= 0; i--)
+        {
+            ReleasedVoice r = _released[i];
+            r.Level -= unscaledSeconds / SceneReleaseSeconds;
+            if (r.Level <= 0f || (!Output.IsPlaying(r.Voice) && !Output.IsPaused(r.Voice)))
+            {
+                Output.Stop(r.Voice);
+                _released.RemoveAt(i);
+                continue;
+            }
+            Output.SetVoice(r.Voice, r.Volume * r.Level, r.Pitch);
+            _released[i] = r;
+        }
+    }
+
+    private void StopReleased()
+    {
+        for (int i = 0; i < _released.Count; i++) Output.Stop(_released[i].Voice);
+        _released.Clear();
+    }
+
+    private struct ReleasedVoice
+    {
+        public int Voice;
+        public float Volume;
+        public float Pitch;
+        public float Level;
     }
 
     internal int StartVoice(AudioSource source, AudioClip clip, float volume, float pitch, bool loop)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Railvane.Engine.Audio;
 
 /// <summary>Small building blocks for sounds made in code: seeded noise, band-limited oscillators, filters, envelopes.</summary>
@@ -135,6 +137,83 @@ public static class Synth
         }
     }
 
+    /// <summary>
+    /// A sine made by turning a unit vector a fixed angle each sample: no trigonometry per sample, so a sound of
+    /// many partials stays cheap to make. A tone whose frequency completes whole cycles in a loop repeats exactly.
+    /// </summary>
+    public struct Phasor
+    {
+        private readonly double _turnCos;
+        private readonly double _turnSin;
+        private double _re;
+        private double _im;
+
+        public Phasor(double hz, double startPhase = 0.0)
+        {
+            (_turnSin, _turnCos) = Math.SinCos(TwoPi * hz / Rate);
+            (_im, _re) = Math.SinCos(TwoPi * startPhase);
+        }
+
+        /// <summary>The sine now, then one sample on.</summary>
+        public float Next()
+        {
+            double s = _im;
+            double re = _re * _turnCos - _im * _turnSin;
+            _im = _re * _turnSin + _im * _turnCos;
+            _re = re;
+            return (float)s;
+        }
+    }
+
+    /// <summary>An exponential fall from 1 with the time constant given, one multiplication a sample.</summary>
+    public struct Decay(double timeConstantSeconds)
+    {
+        private readonly double _factor = Math.Exp(-1.0 / (Math.Max(1e-6, timeConstantSeconds) * Rate));
+        private double _value = 1.0;
+
+        /// <summary>The level now, then one sample on.</summary>
+        public float Next()
+        {
+            double v = _value;
+            _value *= _factor;
+            return (float)v;
+        }
+    }
+
+    /// <summary>
+    /// The nearest frequency that completes a whole number of cycles (at least one) in <paramref name="loopSeconds"/>,
+    /// so a tone of it joins itself where the loop starts again.
+    /// </summary>
+    public static double WholeCycles(double hz, double loopSeconds) => Math.Max(1.0, Math.Round(hz * loopSeconds)) / loopSeconds;
+
+    /// <summary>
+    /// Makes a loop of <paramref name="loopSamples"/> out of a longer take: its last <c>take.Length - loopSamples</c>
+    /// samples are faded into the loop's beginning at equal power, so noise (which never repeats by itself) runs
+    /// across the seam with no click and no dip in loudness.
+    /// </summary>
+    public static float[] CrossfadeLoop(ReadOnlySpan<float> take, int loopSamples)
+    {
+        if (loopSamples <= 0) throw new ArgumentOutOfRangeException(nameof(loopSamples));
+        float[] loop = new float[loopSamples];
+        CrossfadeLoop(take, loop);
+        return loop;
+    }
+
+    /// <summary>The same, into <paramref name="loop"/> (whose length is the loop's).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void CrossfadeLoop(ReadOnlySpan<float> take, Span<float> loop)
+    {
+        int loopSamples = loop.Length;
+        int fade = take.Length - loopSamples;
+        if (loopSamples <= 0 || fade < 0 || fade > loopSamples) throw new ArgumentOutOfRangeException(nameof(loop));
+        take[..loopSamples].CopyTo(loop);
+        for (int i = 0; i < fade; i++)
+        {
+            (double rise, double fall) = Math.SinCos(0.5 * Math.PI * (i + 0.5) / fade);
+            loop[i] = (float)(take[i] * rise + take[loopSamples + i] * fall);
+        }
+    }
+
     /// <summary>Linear attack, hold, then a smooth (raised-cosine) release to silence at <paramref name="endSeconds"/>.</summary>
     public static float AttackRelease(double t, double attackSeconds, double releaseSeconds, double endSeconds)
     {
@@ -146,6 +225,7 @@ public static class Synth
     }
 
     /// <summary>Scales the buffer so its loudest sample is <paramref name="peak"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Normalize(float[] samples, float peak)
     {
         float max = 0f;
@@ -157,6 +237,7 @@ public static class Synth
     }
 
     /// <summary>Short fades at both ends so a one-shot never starts or stops with a click.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] FadeEnds(float[] samples, double seconds = 0.004)
     {
         int n = Math.Min(samples.Length / 2, (int)(seconds * Rate));

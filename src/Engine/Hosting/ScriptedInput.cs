@@ -13,6 +13,7 @@ public enum ScriptedAction
     Key,
     KeyDown,
     KeyUp,
+    Window,
 }
 
 public readonly record struct ScriptedStep(int Line, double AtSeconds, ScriptedAction Action, string Target, float Value);
@@ -23,10 +24,14 @@ public sealed class InputScriptException(string message) : Exception(message);
 /// <summary>
 /// Scripted input: one action a line, "&lt;game seconds&gt; &lt;action&gt; [arg]", times in unscaled seconds
 /// from the start; '#' starts a comment. Actions: press/release/click NAME, slider NAME VALUE,
-/// key/keydown/keyup KEY (key names without any prefix: Escape, Space, W).
+/// key/keydown/keyup KEY (key names without any prefix: Escape, Space, W), window blur|focus (the window loses or
+/// gets back the keyboard focus).
 /// </summary>
 public sealed class ScriptedInput
 {
+    public const string WindowBlur = "blur";
+    public const string WindowFocus = "focus";
+
     private readonly List<ScriptedStep> _steps;
     private int _nextKeyStep;
     private int _nextControlStep;
@@ -76,6 +81,7 @@ public sealed class ScriptedInput
             "key" => ScriptedAction.Key,
             "keydown" => ScriptedAction.KeyDown,
             "keyup" => ScriptedAction.KeyUp,
+            "window" => ScriptedAction.Window,
             _ => throw new InputScriptException($"{where}: unknown action '{OneLine.Quote(parts[1])}'"),
         };
         float value = 0f;
@@ -87,6 +93,8 @@ public sealed class ScriptedInput
             throw new InputScriptException($"{where}: '{OneLine.Quote(parts[3])}' is not a number");
         if (action is ScriptedAction.Key or ScriptedAction.KeyDown or ScriptedAction.KeyUp && !TryParseKey(parts[2], out _))
             throw new InputScriptException($"{where}: unknown key '{OneLine.Quote(parts[2])}'");
+        if (action == ScriptedAction.Window && parts[2] is not (WindowBlur or WindowFocus))
+            throw new InputScriptException($"{where}: 'window' takes '{WindowBlur}' or '{WindowFocus}', not '{OneLine.Quote(parts[2])}'");
         return new ScriptedStep(line, at, action, parts[2], value);
     }
 
@@ -99,6 +107,11 @@ public sealed class ScriptedInput
         while (_nextKeyStep < _steps.Count && _steps[_nextKeyStep].AtSeconds <= untilSeconds + 1e-9)
         {
             ScriptedStep step = _steps[_nextKeyStep++];
+            if (step.Action == ScriptedAction.Window)
+            {
+                state.SetScriptedFocus(step.Target == WindowFocus);
+                continue;
+            }
             if (!TryParseKey(step.Target, out Key key)) continue;
             switch (step.Action)
             {

@@ -16,6 +16,9 @@ public static class Input
     public static int TouchCount => _state.TouchCount;
     public static bool GamepadAvailable => _state.GamepadAvailable;
     public static bool BackKeyDown => _state.BackKeyDown;
+    public static bool WindowFocused => _state.WindowFocused;
+    public static bool WindowFocusLost => _state.WindowFocusLost;
+    public static bool WindowFocusGained => _state.WindowFocusGained;
 
     public static Touch GetTouch(int index) => _state.GetTouch(index);
     public static bool GetKey(Key key) => _state.GetKey(key);

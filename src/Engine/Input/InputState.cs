@@ -32,7 +32,22 @@ public sealed class InputState
     public int TouchCount { get; private set; }
     public bool GamepadAvailable { get; private set; }
 
+    /// <summary>The window has the focus: the device says so and no script has taken it away.</summary>
+    public bool WindowFocused { get; private set; } = true;
+
+    /// <summary>The window lost the focus this frame.</summary>
+    public bool WindowFocusLost { get; private set; }
+
+    /// <summary>The window got the focus back this frame.</summary>
+    public bool WindowFocusGained { get; private set; }
+
+    /// <summary>Scripted input takes the focus away (a player switching to another window) or gives it back.</summary>
+    public void SetScriptedFocus(bool focused) => _scriptedUnfocused = !focused;
+
     /// <summary>Scripted input holds a key down (keydown/keyup) or taps it for one frame (key).</summary>
+    private bool _scriptedUnfocused;
+    private bool _deviceHadFocus;
+
     public void SetScriptedKey(Key key, bool down) => _scriptedKeys[(int)key] = down;
 
     public void TapScriptedKey(Key key) => _scriptedTaps[(int)key] = true;
@@ -51,6 +66,13 @@ public sealed class InputState
             _mouse[i] = device.MouseButtonsDown[i];
         }
         GamepadAvailable = device.GamepadAvailable;
+        // A window that never had the focus (a virtual screen with no window manager gives none) counts as focused:
+        // only losing a focus it had is a loss.
+        _deviceHadFocus |= device.WindowFocused;
+        bool focused = (device.WindowFocused || !_deviceHadFocus) && !_scriptedUnfocused;
+        WindowFocusLost = WindowFocused && !focused;
+        WindowFocusGained = !WindowFocused && focused;
+        WindowFocused = focused;
         for (int i = 0; i < _pad.Length; i++)
         {
             _previousPad[i] = _pad[i];

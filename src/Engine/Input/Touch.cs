@@ -30,6 +30,9 @@ public sealed class DeviceSnapshot
     public int[] TouchIds { get; } = new int[MaxTouches];
     public Vector2[] TouchPositions { get; } = new Vector2[MaxTouches];
     public bool GamepadAvailable { get; set; }
+
+    /// <summary>The window has the keyboard focus (always, headless).</summary>
+    public bool WindowFocused { get; set; } = true;
     public bool[] GamepadButtonsDown { get; } = new bool[MaxGamepadButtons];
     public float[] GamepadAxes { get; } = new float[MaxGamepadAxes];
 

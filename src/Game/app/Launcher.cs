@@ -6,6 +6,7 @@ using Railvane.Engine.Hosting;
 using Railvane.Engine.Prefs;
 using Railvane.Scenes;
 using Railvane.Scenes.Routes;
+using Railvane.Sound;
 using Railvane.Train;
 
 namespace Railvane.App;
@@ -81,6 +82,8 @@ public static class Launcher
         using LogFile? logFile = LogFile.Open(LogFile.PathIn(dataFolder), string.Join(' ', args));
         if (platform is { KeepJitProfile: true }) JitProfile.Start(dataFolder);
 
+        // The sounds are made on spare cores while the first scene is built and the logo shows.
+        _ = SynthClips.MakeInBackground(SoundDesk.Sounds);
         using var runtime = new Runtime();
         GameSetup.Install(runtime, new PreferenceStore(dataFolder), routesFolder);
         string firstScene = options.Scene ?? SceneCatalog.FirstScene;

@@ -21,8 +21,10 @@ public static class ProcessState
     public static void Reset()
     {
         GlobalVariables.ResetToInitialValues();
+        StaticVariables.ResetStatics();
         GamePlayManager.ResetStatics();
         LevelEnabler.ResetStatics();
+        GameManagerLink.ResetStatics();
         levelManager.ResetStatics();
         levelselectionNew.ResetStatics();
         HudText.ResetStatics();

@@ -17,6 +17,21 @@ public static class LevelEvents
     public const string Signal = "signal";
     public const string Warning = "warning";
 
+    /// <summary>The horn zone's reward or penalty: "scored +250 XP", "missed -100 XP", "scored +250 coins".</summary>
+    public const string Horn = "horn";
+
+    /// <summary>The camera view the driver chose: the view's name.</summary>
+    public const string Camera = "camera";
+
+    /// <summary>A pop-up or page opened by the level's controls: its object name.</summary>
+    public const string Page = "page";
+
+    /// <summary>Crash recovery: "reversing for 13 s", then "forward again".</summary>
+    public const string Recovery = "recovery";
+
+    /// <summary>The window lost or regained the focus: "lost" (the level pauses), "back".</summary>
+    public const string Focus = "focus";
+
     private static readonly List<ILevelEventListener> Listeners = [];
 
     public static void AddListener(ILevelEventListener listener) => Listeners.Add(listener);

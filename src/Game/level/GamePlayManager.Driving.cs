@@ -2,7 +2,9 @@ using System.Numerics;
 using Railvane.GameState;
 using Railvane.CameraRig;
 using Railvane.Engine.Core;
+using Railvane.Engine.Tween;
 using Railvane.Engine.UI;
+using Railvane.Sound;
 using Railvane.Train;
 
 namespace Railvane.Level;
@@ -10,6 +12,9 @@ namespace Railvane.Level;
 /// <summary>The driver's side: the throttle, the speed and limit read-outs, and the camera views.</summary>
 public sealed partial class GamePlayManager
 {
+    /// <summary>Throttle beyond which the tutorial's lever step is done.</summary>
+    public const float TutorialThrottleThreshold = 0.5f;
+
     private int _shownSpeed = int.MinValue;
     private int _shownDirection;
     private int _shownLimit = int.MinValue;
@@ -30,6 +35,26 @@ public sealed partial class GamePlayManager
         TrainMovementScript? train = Train;
         if (train == null) return;
         int v = train.m_fTrainSpeed;
+        // The engine's clip by speed band; each flag lets its clip start once a band change, never every frame.
+        if (v >= 50 && !goingSpeed)
+        {
+            SoundController.Instance?.TrainFastSound();
+            goingSpeed = true;
+            goingSlow = false;
+        }
+        else if (v is >= 1 and <= 49 && !goingSlow)
+        {
+            SoundController.Instance?.TrainSlowSound();
+            goingSlow = true;
+            goingSpeed = false;
+            crowdSnd = true;
+        }
+        else if (v <= 0 && crowdSnd)
+        {
+            crowdSnd = false;
+            SoundController.Instance?.playTrainidle();
+            goingSlow = goingSpeed = false;
+        }
         int direction = LevelEnabler.TrainDirection;
         if (direction != 1 && v == 0) LevelEnabler.ReverseDone = true;
         if (_gSpeed != null)
@@ -55,6 +80,9 @@ public sealed partial class GamePlayManager
         float value = _gAccelSlider.Value;
         f_DiffInSpeed = value;
         if (LevelEnabler.TrainDirection == -1 && value <= 0f) f_DiffInSpeed = 0f;
+        // The tutorial moves on to the brake as soon as the lever is pushed past half.
+        if (IsInstructionAvlaiable && f_DiffInSpeed > TutorialThrottleThreshold && GlobalVariables.mInsState != e_INSTRUCTION_STATE.Break)
+            ChangeInstructionState(e_INSTRUCTION_STATE.Break);
     }
 
     /// <summary>Shows the limit in force.</summary>
@@ -69,6 +97,7 @@ public sealed partial class GamePlayManager
     public void disableWaringingText()
     {
         if (_WarningText == null) return;
+        Tweens.Kill(_WarningText.GameObject);
         _WarningText.Content = "";
         _WarningText.RectTransform.AnchoredPosition = Vector2.Zero;
         _WarningText.Transform.LocalPosition = Vector3.Zero;
@@ -82,6 +111,7 @@ public sealed partial class GamePlayManager
         if (iCameraCurrentView > 3) iCameraCurrentView = 0;
         SetCameraMode(iCameraCurrentView);
         CameraSmoothFollowWithRotation.Instance?.SetTargetForCameraToFollow();
+        LevelEvents.Raise(LevelEvents.Camera, ViewName(iCameraCurrentView));
     }
 
     /// <summary>Puts the camera in a view by number: 0 free, 1 driver, 2 station, 3 whole train, 10 crash.</summary>
@@ -91,6 +121,15 @@ public sealed partial class GamePlayManager
         SetCameraMode(tag);
         CameraSmoothFollowWithRotation.Instance?.SetTargetForCameraToFollow();
     }
+
+    private static string ViewName(int view) => view switch
+    {
+        0 => nameof(e_CAMERA_MODE.FreeHandView),
+        1 => nameof(e_CAMERA_MODE.DriverView),
+        2 => nameof(e_CAMERA_MODE.StationView),
+        3 => nameof(e_CAMERA_MODE.TrainFullView),
+        _ => nameof(e_CAMERA_MODE.CrashView),
+    };
 
     private static void SetCameraMode(int view)
     {

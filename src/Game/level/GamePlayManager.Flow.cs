@@ -3,6 +3,7 @@ using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.UI;
 using Railvane.Frontend;
+using Railvane.Sound;
 
 namespace Railvane.Level;
 
@@ -15,7 +16,9 @@ public sealed partial class GamePlayManager
         if (GlobalVariables.mGameState != eGAME_STATE.GamePlay) return;
         Text? timesUp = GameObject.FindIncludingInactive(LevelHud.TimesUpText)?.GetComponent<Text>();
         if (timesUp != null) timesUp.Enabled = true;
+        if (iCameraCurrentView != CrashViewTag) _viewBeforeCrash = iCameraCurrentView;
         SetCameraBasedOnTag(CrashViewTag);
+        SoundController.Instance?.PlayLevelFailed();
         GlobalVariables.mGameState = eGAME_STATE.LevelFailed;
         mb_isLevelWin = false;
         mb_IsBreak = true;
@@ -37,6 +40,7 @@ public sealed partial class GamePlayManager
     public void OnLevelCompleted()
     {
         if (GlobalVariables.mGameState != eGAME_STATE.GamePlay) return;
+        SoundController.Instance?.PlayLevelComplete();
         GlobalVariables.mGameState = eGAME_STATE.LevelComplete;
         mb_isLevelWin = true;
         EnabledLevelCompletePopUp();

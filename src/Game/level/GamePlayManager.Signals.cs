@@ -18,6 +18,6 @@ public sealed partial class GamePlayManager
     {
         if (!levelManager.LevelMode) return;
         SetWarningText("Signal crossed -50xp", SignalWarningColor, 0);
-        mi_XPPoint = Math.Max(0, mi_XPPoint - SignalPenaltyXp);
+        ChangeXp(-SignalPenaltyXp);
     }
 }

@@ -10,7 +10,7 @@ public sealed partial class GamePlayManager
     private const float PassengersOffSeconds = 2f;
     private const float StationCheckSeconds = 3f;
     private const float GoAgainSeconds = 1f;
-    private const float GoAgainMessageSeconds = 1.5f;
+    private const int GoAgainMessageDelaySeconds = 3;
     private const int StationViewTag = 2;
 
     private static readonly Color StationMessageColor = Color.FromBytes(90, 220, 110);
@@ -19,7 +19,7 @@ public sealed partial class GamePlayManager
     public void OnStationStop()
     {
         cameraOldTag = iCameraCurrentView;
-        ShowStationMessage("Reached the Station");
+        SetWarningText("Reached the Station", StationMessageColor, 0);
         SetCameraBasedOnTag(StationViewTag);
         GlobalVariables.mGameState = eGAME_STATE.Station;
         Train?.OpenDoor();
@@ -60,16 +60,6 @@ public sealed partial class GamePlayManager
         Invoke(nameof(GoAgain), GoAgainSeconds);
     }
 
-    public void GoAgain()
-    {
-        ShowStationMessage("Go for Next Station");
-        Invoke(nameof(disableWaringingText), GoAgainMessageSeconds);
-    }
-
-    private void ShowStationMessage(string message)
-    {
-        if (_WarningText == null) return;
-        _WarningText.Content = message;
-        _WarningText.Color = StationMessageColor;
-    }
+    /// <summary>On again: the message holds still for its 1.5 s (its rise would only start after 3 s).</summary>
+    public void GoAgain() => SetWarningText("Go for Next Station", StationMessageColor, GoAgainMessageDelaySeconds);
 }

@@ -1,6 +1,9 @@
+using System.Numerics;
 using Railvane.CameraRig;
 using Railvane.Engine.Core;
+using Railvane.Engine.Prefs;
 using Railvane.Engine.Rendering;
+using Railvane.Engine.Tween;
 using Railvane.GameState;
 
 namespace Railvane.Level;
@@ -10,7 +13,12 @@ public sealed partial class GamePlayManager
 {
     public const int HornRewardXp = 250;
     public const int HornPenaltyXp = 100;
+    public const int HornRewardCoins = 250;
+    public const int HornPenaltyCoins = 50;
     public const float WarningSeconds = 1.5f;
+
+    /// <summary>How far the warning line rises, in the HUD's reference units.</summary>
+    public const float WarningRise = 400f;
 
     /// <summary>Zone cameras switched on by the track and not yet off again; the camera button waits while any is.</summary>
     public int zoneCamerasHolding;
@@ -18,7 +26,20 @@ public sealed partial class GamePlayManager
     /// <summary>Entering a horn zone arms the reward; leaving it with the horn still armed costs the penalty.</summary>
     public void OnResetHornBool(bool isEnable)
     {
-        if (!isEnable && mb_HornEnabled && levelManager.LevelMode) mi_XPPoint = Math.Max(0, mi_XPPoint - HornPenaltyXp);
+        if (!isEnable && mb_HornEnabled)
+        {
+            if (levelManager.LevelMode)
+            {
+                ChangeXp(-HornPenaltyXp);
+                LevelEvents.Raise(LevelEvents.Horn, "missed -" + HornPenaltyXp + " XP");
+            }
+            else if (GameManagerLink.Coins is ICoinBalance coins && coins.totalCoins >= HornPenaltyCoins)
+            {
+                coins.totalCoins -= HornPenaltyCoins;
+                PlayerPrefs.SetInt(SavedProgress.TotalCoins, coins.totalCoins);
+                LevelEvents.Raise(LevelEvents.Horn, "missed -" + HornPenaltyCoins + " coins");
+            }
+        }
         mb_HornEnabled = isEnable;
     }
 
@@ -27,8 +48,28 @@ public sealed partial class GamePlayManager
     {
         if (!mb_HornEnabled) return;
         mb_HornEnabled = false;
-        if (levelManager.LevelMode) mi_XPPoint += HornRewardXp;
-        else SetWarningText("+250 Coins", Color.White, 0);
+        if (levelManager.LevelMode)
+        {
+            ChangeXp(HornRewardXp);
+            LevelEvents.Raise(LevelEvents.Horn, "scored +" + HornRewardXp + " XP");
+            return;
+        }
+        SetWarningText("+250 Coins", Color.White, 0);
+        if (GameManagerLink.Coins is ICoinBalance coins)
+        {
+            coins.totalCoins += HornRewardCoins;
+            PlayerPrefs.SetInt(SavedProgress.TotalCoins, coins.totalCoins);
+        }
+        LevelEvents.Raise(LevelEvents.Horn, "scored +" + HornRewardCoins + " coins");
+    }
+
+    /// <summary>The run's XP moves by <paramref name="delta"/>, never below 0, and the stars follow.</summary>
+    public void ChangeXp(int delta)
+    {
+        mi_XPPoint = Math.Max(0, mi_XPPoint + delta);
+        GAinedXp = mi_XPPoint;
+        if (_XPText != null) _XPText.Content = HudText.Number(mi_XPPoint) + " XP";
+        GameManagerLink.Stars?.UpdateStars(this);
     }
 
     /// <summary>A static-camera zone: a fixed camera point when the zone has one, else the cab.</summary>
@@ -55,16 +96,22 @@ public sealed partial class GamePlayManager
         CameraSmoothFollowWithRotation.Instance?.SetTargetForCameraToFollow();
     }
 
-    /// <summary>A line on the warning line, cleared 1.5 s after the call.</summary>
+    /// <summary>
+    /// A line on the warning line: it starts at its anchor, rises 400 units over 1.5 s once <paramref name="delay"/>
+    /// seconds have passed, and is cleared 1.5 s after the call whatever the delay (so a long delay shows it still).
+    /// </summary>
     public void SetWarningText(string _str, Color _color, int delay)
     {
-        // The line stands still here, so there is no rise for the delay to hold back; it clears on time either way.
-        _ = delay;
         if (_WarningText == null) return;
         LevelEvents.Raise(LevelEvents.Warning, _str);
         CancelInvoke(nameof(disableWaringingText));
-        disableWaringingText();
         _WarningText.Content = _str;
+        GameObject line = _WarningText.GameObject;
+        Tweens.Kill(line);
+        // Back at its anchor: no anchored offset and no offset left by an earlier rise.
+        _WarningText.RectTransform.AnchoredPosition = Vector2.Zero;
+        _WarningText.Transform.LocalPosition = Vector3.Zero;
+        Tweens.MoveLocal(line, new Vector3(0f, WarningRise, 0f), WarningSeconds).SetDelay(delay).SetEase(Ease.Linear);
         _WarningText.Color = _color;
         Invoke(nameof(disableWaringingText), WarningSeconds);
     }

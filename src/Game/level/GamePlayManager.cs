@@ -1,11 +1,10 @@
 using System.Numerics;
 using Railvane.GameState;
-using Railvane.Engine.Audio;
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
-using Railvane.Engine.Prefs;
 using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
+using Railvane.Sound;
 using Railvane.Train;
 
 namespace Railvane.Level;
@@ -193,13 +192,14 @@ public sealed partial class GamePlayManager : Component
         mangerInstance = this;
         isInGame = true;
         Time.TimeScale = 1f;
-        AudioListener.Volume = PlayerPrefs.GetInt(SavedProgress.Sound) == 1 ? 0f : 1f;
+        SoundSettings.ApplyAtLevelStart();
         ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);
         GlobalVariables.mCurrentScene = eCURRENT_SCENE.GamePlay;
         SetDataOnStart();
         f_DiffInSpeed = 0f;
         InGameDistance = 0f;
         disableWaringingText();
+        SoundController.Instance?.playTrainCrowd();
         GAinedXp = 0;
         IsInstructionAvlaiable = _scrLevelData != null && _scrLevelData.mi_Level == 1;
     }

@@ -1,8 +1,9 @@
 using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.Input;
+using Railvane.Engine.Prefs;
 using Railvane.Frontend;
-using Railvane.Train;
+using Railvane.Sound;
 
 namespace Railvane.Level;
 
@@ -14,6 +15,8 @@ public sealed class LevelEnabler : Component
 {
     public const string BackButton = "UnityBackButton";
     public const float FreeCoinsCooldownSeconds = 30f;
+    public const string MoreGamesButton = "MoreGames";
+    public const string ShareFacebookButton = "ShareFBBtn";
 
     /// <summary>The level's enabler, set when it is created.</summary>
     public static LevelEnabler? mee;
@@ -68,13 +71,29 @@ public sealed class LevelEnabler : Component
 
     protected override void Update()
     {
-        if (Input.BackKeyDown) OnButtonClick(BackButton);
+        if (Input.WindowFocusLost) OnWindowFocusLost();
+        else if (Input.WindowFocusGained) LevelEvents.Raise(LevelEvents.Focus, "back");
+        // On the pause page the back key is the page's resume button; elsewhere it is the back button.
+        if (Input.BackKeyDown) OnButtonClick(GlobalVariables.mGameState == eGAME_STATE.Pause ? LevelButtons.Resume : BackButton);
     }
 
-    /// <summary>What the level's buttons are wired to: hands the click to the level's enabler, if there is one.</summary>
-    public static void OnLevelButton(string name) => mee?.OnButtonClick(name);
+    /// <summary>
+    /// What the level's buttons are wired to. The driver's controls on the HUD are the screen's overlay controls, so
+    /// their presses go to the manager's dispatch, as the touch dispatch would hand them over; every other button
+    /// (the pages') goes to the level's own dispatch.
+    /// </summary>
+    public static void OnLevelButton(string name)
+    {
+        if (IsDriverControl(name)) GamePlayManager.Instance?.OnButtonClick(name);
+        else mee?.OnButtonClick(name);
+    }
 
-    /// <summary>The level's button dispatch, by game state and button name.</summary>
+    /// <summary>The HUD controls whose presses belong to the manager's dispatch.</summary>
+    public static bool IsDriverControl(string name) =>
+        name is LevelHud.CameraButton or LevelHud.Horn or LevelHud.PauseButton or LevelHud.Light or LevelHud.ReverseBtn
+            or GamePlayManager.CloseCrashButton;
+
+    /// <summary>The level's button dispatch, by game state and button name. A name or state with no row does nothing.</summary>
     public void OnButtonClick(string name)
     {
         GamePlayManager? manager = GamePlayManager.Instance;
@@ -86,38 +105,37 @@ public sealed class LevelEnabler : Component
                 {
                     GlobalVariables.iMenuEnableIndex = 4;
                     SceneManager.LoadScene(SceneNames.GameUI);
+                    Click();
                 }
                 break;
             case eGAME_STATE.GamePlay:
                 OnGamePlayButton(manager, name);
                 break;
             case eGAME_STATE.LevelComplete:
-                if (name is LevelButtons.Retry or LevelButtons.RetryFromComplete) manager.OnRetryClick();
-                else if (name is LevelButtons.Next or LevelButtons.NextLevel) manager.OnNextClick();
-                else if (name == LevelButtons.Home) manager.OnHomeClick();
+                if (name == LevelButtons.RetryFromComplete) { manager.OnRetryClick(); Click(); }
+                else if (name == LevelButtons.NextLevel) { manager.OnNextClick(); Click(); }
+                else if (name == LevelButtons.Home) { manager.OnHomeClick(); Click(); }
+                else if (name is BackButton or MoreGamesButton or ShareFacebookButton) Click();
                 break;
             case eGAME_STATE.LevelFailed:
-                if (name == LevelButtons.Retry) manager.OnRetryClick();
-                else if (name == LevelButtons.Home) manager.OnHomeClick();
-                else if (name == LevelHud.ReverseBtn && !manager.IsInstructionAvlaiable) GlobalVariables.mGameState = eGAME_STATE.GamePlay;
+                if (name == LevelButtons.Retry) { Click(); manager.OnRetryClick(); }
+                else if (name == LevelButtons.Home) { manager.OnHomeClick(); Click(); }
+                else if (name is BackButton or MoreGamesButton) Click();
                 break;
             case eGAME_STATE.Pause:
-                // The pause key (P, Start) and the back key (Escape) resume as the page's button does.
-                if (name is LevelButtons.Resume or LevelHud.PauseButton or BackButton) manager.ClosePausePopUp();
-                else if (name == LevelButtons.Retry) manager.OnRetryClick();
-                else if (name == LevelButtons.Home) manager.OnHomeClick();
+                if (name == LevelButtons.Resume) { Click(); manager.ClosePausePopUp(); }
+                else if (name == LevelButtons.Retry) { Click(); manager.OnRetryClick(); }
+                else if (name == LevelButtons.Home) { Click(); manager.OnHomeClick(); }
+                else if (name == GamePlayManager.SoundButton) { Click(); SoundController.Instance?.ChangeSoundState(); }
+                else if (name == MoreGamesButton) Click();
                 break;
             case eGAME_STATE.Instruction:
-                if (name is LevelButtons.InstructionOk or LevelButtons.Halt)
-                {
-                    Time.TimeScale = 1f;
-                    GlobalVariables.mGameState = eGAME_STATE.GamePlay;
-                    manager.ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);
-                }
+                if (name is LevelButtons.InstructionOk or LevelButtons.Halt) manager.OnButtonClick(name);
                 break;
             case eGAME_STATE.ExitPopUp:
                 if (name is LevelButtons.PlayOn or BackButton)
                 {
+                    Click();
                     if (GamePlayManager.InPlayArea) manager.CloseExit();
                     else manager.OnPlayOnClick();
                 }
@@ -128,9 +146,28 @@ public sealed class LevelEnabler : Component
                 }
                 break;
             case eGAME_STATE.Share:
-                if (name is LevelButtons.Share or LevelButtons.Cancel or BackButton) manager.OnShareCancelClick();
+                if (name == LevelButtons.Share)
+                {
+                    Click();
+                    manager.OnShareCancelClick();
+                    if (GameManagerLink.Coins is ICoinBalance coins) PlayerPrefs.SetInt(SavedProgress.TotalCoins, coins.totalCoins);
+                }
+                else if (name is LevelButtons.Cancel or BackButton)
+                {
+                    Click();
+                    manager.OnShareCancelClick();
+                }
                 break;
         }
+    }
+
+    /// <summary>The player switched to another window: a level in play pauses, as its pause button would pause it.</summary>
+    private static void OnWindowFocusLost()
+    {
+        GamePlayManager? manager = GamePlayManager.Instance;
+        bool pauses = manager != null && GlobalVariables.mGameState == eGAME_STATE.GamePlay;
+        LevelEvents.Raise(LevelEvents.Focus, pauses ? "lost: paused" : "lost");
+        if (pauses) manager!.EnablePausePopUp();
     }
 
     /// <summary>Shows the free-coins button again after its cool-down.</summary>
@@ -144,32 +181,42 @@ public sealed class LevelEnabler : Component
     {
         if (manager.isTutorialCompletePopUpShow)
         {
-            if (name == LevelButtons.TutorialContinue) manager.OnHomeClick();
+            if (name == LevelButtons.TutorialContinue)
+            {
+                Click();
+                manager.OnHomeClick();
+            }
             return;
         }
         bool instruction = manager.IsInstructionAvlaiable;
         switch (name)
         {
-            case LevelHud.PauseButton:
-                if (!instruction) manager.EnablePausePopUp();
-                break;
             case LevelHud.CameraButton:
-                if (!instruction) manager.OnChangeCameraButtonClick();
+            case LevelHud.Horn:
+                manager.OnButtonClick(name);
                 break;
-            case LevelHud.Light:
+            case LevelButtons.InstructionOk:
+                Click();
+                manager.NextInstructionOnOk();
+                break;
+            case LevelHud.PauseButton:
                 if (instruction) break;
-                manager.isLightsOn = !manager.isLightsOn;
-                (manager._trainMovementScript ?? TrainMovementScript.Instance)?.SetLights(manager.isLightsOn);
+                manager.EnablePausePopUp();
+                Click();
                 break;
             case BackButton:
+                Click();
                 manager.OnShowExitPopUp(eGAME_STATE.GamePlay);
                 break;
             case LevelButtons.FreeCoins:
                 if (!dollerbutonactive) break;
+                Click();
                 manager.dollerbutton?.SetActive(false);
                 dollerbutonactive = false;
                 Invoke(nameof(dolleractive), FreeCoinsCooldownSeconds);
                 break;
         }
     }
+
+    private static void Click() => SoundController.Instance?.OnButtonClick();
 }

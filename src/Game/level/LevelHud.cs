@@ -55,6 +55,7 @@ public static class LevelHud
         BottomLeftCorner(canvas);
         DriverDesk(canvas);
         Messages(canvas);
+        TrackAheadStrip.Build(canvas);
         canvas.GameObject.AddComponent<LevelKeyBindings>();
         return canvas;
     }

@@ -35,6 +35,7 @@ public static class LevelPages
     {
         Canvas pause = Page(PausePage, PageOrder, "PAUSED", "The train waits for you.", new Vector2(560, 470), out Image card);
         Column(card, (LevelButtons.Resume, "RESUME", true), (LevelButtons.Retry, "RESTART", false), (LevelButtons.Home, "MAIN MENU", false));
+        Sound.MuteButton.Build(card);
         manager.pause_Page = pause.GameObject;
         manager._Pause = pause;
         pause.GameObject.SetActive(false);
@@ -51,7 +52,7 @@ public static class LevelPages
         manager._LC_Rewards = Figure("LC_Rewards", card, "Reward", 0);
         manager._LC_Distance = Figure("LC_Distance", card, "Distance", 1);
         manager._LC_TotalCoins = Figure("LC_TotalCoins", card, "Coins", 2);
-        Row(card, (LevelButtons.Next, "NEXT LEVEL", true), (LevelButtons.Retry, "RETRY", false), (LevelButtons.Home, "MENU", false));
+        Row(card, (LevelButtons.NextLevel, "NEXT LEVEL", true), (LevelButtons.RetryFromComplete, "RETRY", false), (LevelButtons.Home, "MENU", false));
         ShareButton(card, static () => GamePlayManager.Instance?.OnSharePopUp());
         manager.CompletePage = complete.GameObject;
         manager._LevelComplete = complete;

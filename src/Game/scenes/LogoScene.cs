@@ -3,6 +3,7 @@ using Railvane.Engine.Core;
 using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
 using Railvane.Frontend;
+using Railvane.Sound;
 using static Railvane.Layout.UiBuild;
 
 namespace Railvane.Scenes;
@@ -17,6 +18,7 @@ public static class LogoScene
     public static void Build(Scene scene)
     {
         new GameObject("LogoScript").AddComponent<LogoScript>();
+        SoundDesk.Build(SoundKit.FrontEnd);
 
         Canvas canvas = Canvas("LogoCanvas");
         Image(Fill("Background", canvas), Night);

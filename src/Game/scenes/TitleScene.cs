@@ -3,6 +3,7 @@ using Railvane.Engine.Core;
 using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
 using Railvane.Frontend;
+using Railvane.Sound;
 using static Railvane.Layout.UiBuild;
 
 namespace Railvane.Scenes;
@@ -23,6 +24,7 @@ public static class TitleScene
     public static void Build(Scene scene)
     {
         new GameObject("TitlePageHandler").AddComponent<TitlePageHandler>();
+        SoundDesk.Build(SoundKit.FrontEnd);
 
         Canvas canvas = Canvas("TitleCanvas");
         Sky(canvas);

@@ -2,6 +2,7 @@ using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.UI;
 using Railvane.Level;
+using Railvane.Sound;
 
 namespace Railvane.Train;
 
@@ -107,6 +108,7 @@ public sealed class TrainBreakScript : Component, IPointerDownHandler, IPointerU
         {
             SetSlider(manager, ReverseSliderValue);
             manager.mb_IsBreak = true;
+            SoundController.Instance?.PlayBreakSound();
             ShowLook(0);
             reverseIndication?.SetActive(true);
         }
@@ -126,6 +128,7 @@ public sealed class TrainBreakScript : Component, IPointerDownHandler, IPointerU
     {
         GamePlayManager? manager = GamePlayManager.Instance;
         if (!waitForbreak && manager != null) manager.mb_IsBreak = false;
+        SoundController.Instance?.StopBreakSound();
     }
 
     /// <summary>The versus opponent's brake, called by name with a delay.</summary>
@@ -139,11 +142,13 @@ public sealed class TrainBreakScript : Component, IPointerDownHandler, IPointerU
             manager.ChangeInstructionState(e_INSTRUCTION_STATE.Horn);
             manager.f_DiffInSpeed_AI = 0f;
             manager.mb_IsAIBreak = true;
+            SoundController.Instance?.PlayBreakSound();
         }
         else if (!manager.IsInstructionAvlaiable)
         {
             manager.f_DiffInSpeed_AI = -1f;
             manager.mb_IsAIBreak = true;
+            SoundController.Instance?.PlayBreakSound();
         }
     }
 
@@ -151,6 +156,7 @@ public sealed class TrainBreakScript : Component, IPointerDownHandler, IPointerU
     {
         GamePlayManager? manager = GamePlayManager.Instance;
         if (!waitForbreak && manager != null) manager.mb_IsAIBreak = false;
+        SoundController.Instance?.StopBreakSound();
     }
 
     /// <summary>The delayed release after switching back to forward.</summary>
@@ -170,6 +176,7 @@ public sealed class TrainBreakScript : Component, IPointerDownHandler, IPointerU
         manager.f_DiffInSpeed = throttle;
         SetSlider(manager, 0f);
         manager.mb_IsBreak = true;
+        SoundController.Instance?.PlayBreakSound();
     }
 
     private static void SetSlider(GamePlayManager manager, float value)

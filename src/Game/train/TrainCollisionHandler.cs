@@ -134,6 +134,7 @@ public sealed partial class TrainCollisionHandler : Component
             train.mb_IsStart = false;
         }
         lFailCall();
+        if (GlobalVariables.mGameState == eGAME_STATE.LevelFailed) GamePlayManager.Instance?.OnLevelCrashed();
     }
 
     private static T? Alive<T>(T? component) where T : Component => component != null && component.IsAlive ? component : null;

@@ -6,6 +6,7 @@ using Railvane.Engine.Headless;
 using Railvane.Engine.Hosting;
 using Railvane.Engine.Prefs;
 using Railvane.GameState;
+using Railvane.Level;
 using Railvane.Train;
 
 namespace Railvane.Tests.App;
@@ -53,6 +54,34 @@ public sealed class Level2RunTests : IDisposable
     }
 
     /// <summary>
+    /// The driver at the controls: each step of the script shows in the report's events, in order, and the horn's one
+    /// reward and one penalty leave 150 XP.
+    /// </summary>
+    [Fact]
+    public void The_run_at_the_controls_pauses_honks_misses_crashes_and_reverses_away_in_that_order()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = Launcher.Run(["--headless", "--scene", "Level2", "--input", Path.Combine(CiFolder(), "level2-cab-controls.txt"), "--seconds", "140",
+            "--report", "-", "--data-dir", _dataDir], stdout, stderr, platform: null);
+
+        Assert.True(code == Launcher.ExitOk, stderr.ToString());
+        using var report = JsonDocument.Parse(stdout.ToString());
+        string[] controls = [.. report.RootElement.GetProperty("events").EnumerateArray()
+            .Where(e => e.GetProperty("kind").GetString() is "state" or LevelEvents.Camera or LevelEvents.Focus or LevelEvents.Horn or LevelEvents.Crash
+                or LevelEvents.Recovery || e.GetProperty("detail").GetString() == CrashPanel.ObjectName)
+            .Select(e => e.GetProperty("kind").GetString() + ": " + e.GetProperty("detail").GetString())];
+        Assert.Equal([
+            "state: InitialDelay", "state: GamePlay", "camera: DriverView", "focus: lost: paused", "state: Station", "state: Pause", "focus: back",
+            "state: GamePlay", "state: Station", "state: Pause", "state: GamePlay", "horn: scored +250 XP", "crash: RoadCar-tractor",
+            "page: LevelCrashed", "state: LevelFailed", "recovery: reversing for 13 s", "state: GamePlay", "recovery: forward again",
+            "horn: missed -100 XP",
+        ], controls);
+        Assert.Equal(150, report.RootElement.GetProperty("xp").GetInt32());
+        Assert.Equal("GamePlay", report.RootElement.GetProperty("state").GetString());
+    }
+
+    /// <summary>
     /// The careful driver's run, watched after every frame of play: the speed read-out never shows more than the limit
     /// in force, nothing is hit (the tractor has pulled off the Hollins crossing before the train gets there), no signal
     /// is run, and the level completes at Millbrook.
@@ -85,7 +114,10 @@ public sealed class Level2RunTests : IDisposable
 
         Assert.Empty(overLimit);
         // A crash would have failed the level: the tractor was off the line when the train reached the Hollins crossing.
-        Assert.Equal(["junction: Junction-millbrook: branch millbrook"], events.Seen.Where(e => !e.StartsWith(LevelEvents.Warning, StringComparison.Ordinal)));
+        Assert.Equal(["junction: Junction-millbrook: branch millbrook"], events.Seen.Where(e => e.StartsWith(LevelEvents.Junction, StringComparison.Ordinal)
+            || e.StartsWith(LevelEvents.Crash, StringComparison.Ordinal) || e.StartsWith(LevelEvents.Signal, StringComparison.Ordinal)));
+        // Both horn zones blown in: each paid once, none missed.
+        Assert.Equal(["horn: scored +250 XP", "horn: scored +250 XP"], events.Seen.Where(e => e.StartsWith(LevelEvents.Horn, StringComparison.Ordinal)));
         Assert.Equal(eGAME_STATE.LevelComplete, GlobalVariables.mGameState);
     }
 

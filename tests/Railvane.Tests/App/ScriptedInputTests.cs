@@ -13,6 +13,7 @@ public sealed class ScriptedInputTests
     [InlineData("3 slider Accelerometer lots", "test line 1: 'lots' is not a number")]
     [InlineData("4 key Hyperspace", "test line 1: unknown key 'Hyperspace'")]
     [InlineData("4 click Retry now", "test line 1: 'click' takes one name")]
+    [InlineData("5 window minimise", "test line 1: 'window' takes 'blur' or 'focus', not 'minimise'")]
     public void Bad_lines_are_refused_naming_the_line(string line, string message)
     {
         var ex = Assert.Throws<InputScriptException>(() => ScriptedInput.Parse([line], "test"));
@@ -78,5 +79,26 @@ public sealed class ScriptedInputTests
         Assert.True(state.BackKeyDown);
         state.Update(devices);
         Assert.False(state.GetKey(Key.Escape));
+    }
+
+    [Fact]
+    public void Window_lines_take_the_focus_away_and_give_it_back()
+    {
+        var script = ScriptedInput.Parse(["1 window blur", "2 window focus"]);
+        var state = new InputState();
+        var devices = new DeviceSnapshot();
+        state.Update(devices);
+
+        script.ApplyKeys(state, 1.0);
+        state.Update(devices);
+        Assert.True(state.WindowFocusLost);
+        Assert.False(state.WindowFocused);
+        state.Update(devices);
+        Assert.False(state.WindowFocusLost);
+
+        script.ApplyKeys(state, 2.0);
+        state.Update(devices);
+        Assert.True(state.WindowFocusGained);
+        Assert.True(state.WindowFocused);
     }
 }

@@ -209,8 +209,14 @@ public sealed class AudioSourceTests : IDisposable
         _runner.Step();
 
         _runner.Load("Empty");
+        // Faded out, not cut: the voice sounds on for a moment under the next scene, then it is gone.
+        Assert.True(_output.IsPlaying(speakerVoice));
+        Assert.False(_speaker.IsPlaying);
+        _runner.Step(); // an eighth of a second: half way down
+        Assert.Equal(0.5f, _output.LoudnessOf(speakerVoice));
         _runner.Step();
         Assert.False(_output.IsPlaying(speakerVoice));
+        Assert.Equal(0, _runner.Runtime.GetSystem<AudioSystem>()!.ReleasedVoices);
         Assert.True(radio.IsPlaying);
     }
 
@@ -264,6 +270,50 @@ public sealed class AudioSourceTests : IDisposable
         bare.Step(2);
         Assert.False(source.IsPlaying);
         Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_fading_source_cross_fades_a_new_clip_over_the_old_and_fades_out_when_stopped()
+    {
+        _speaker.Loop = true;
+        _speaker.FadeSeconds = 0.5f; // four frames
+        _speaker.Play();
+        int first = _speaker.Voice;
+        var rising = new List<float>();
+        for (int i = 0; i < 5; i++)
+        {
+            _runner.Step();
+            rising.Add(_output.LoudnessOf(first));
+        }
+        Assert.Equal([0.25f, 0.5f, 0.75f, 1f, 1f], rising);
+
+        _speaker.Clip = _blip;
+        _speaker.Play();
+        int second = _speaker.Voice;
+        Assert.Equal(first, _speaker.FadingVoice);
+        var crossing = new List<(float Old, float New)>();
+        for (int i = 0; i < 4; i++)
+        {
+            _runner.Step();
+            crossing.Add((_output.LoudnessOf(first), _output.LoudnessOf(second)));
+        }
+        // Together always as loud as one: the old clip goes down as the new one comes up, and then it is gone.
+        Assert.Equal([(0.75f, 0.25f), (0.5f, 0.5f), (0.25f, 0.75f), (0f, 1f)], crossing);
+        Assert.True(_output.Find(first)!.WasStopped);
+        Assert.Equal(0, _speaker.FadingVoice);
+
+        _speaker.Stop();
+        Assert.False(_speaker.IsPlaying);
+        _runner.Step();
+        Assert.Equal(0.75f, _output.LoudnessOf(second));
+        _runner.Step(3);
+        Assert.True(_output.Find(second)!.HasEnded);
+
+        // Switched off, a fading source falls silent at once.
+        _speaker.Play();
+        _runner.Step(2);
+        _speaker.Enabled = false;
+        Assert.Empty(_output.ActiveVoices);
     }
 
     private PlayedVoice Single(string clipName, bool active = false)

@@ -153,8 +153,16 @@ internal static class StaticStateCheck
         else if (value != null) other = null;
         else if (typeof(Delegate).IsAssignableFrom(type)) other = DoNothing(type);
         else if (Concrete(type) is Type concrete) other = RuntimeHelpers.GetUninitializedObject(concrete);
+        // An interface the game does not implement yet (a link to a later piece): a stand-in that answers nothing.
+        else if (type.IsInterface) other = DispatchProxy.Create(type, typeof(Unanswered));
         else return false;
         return true;
+    }
+
+    /// <summary>Implements any interface by answering every call with nothing.</summary>
+    public class Unanswered : DispatchProxy
+    {
+        protected override object? Invoke(MethodInfo? targetMethod, object?[]? args) => null;
     }
 
     /// <summary>A listener of the delegate's type that does nothing, as a subscriber would be.</summary>

@@ -122,6 +122,22 @@ public sealed class LevelControlsTests
     }
 
     [Fact]
+    public void Gamepad_Y_changes_the_view_and_the_D_pad_up_the_lights()
+    {
+        using LevelFixture level = Playing();
+        level.Device.GamepadAvailable = true;
+        foreach (GamepadButton button in new[] { GamepadButton.RightFaceUp, GamepadButton.LeftFaceUp })
+        {
+            level.Device.GamepadButtonsDown[(int)button] = true;
+            level.Frame();
+            level.Device.GamepadButtonsDown[(int)button] = false;
+            level.Frame();
+        }
+        Assert.Equal(1, level.Manager.iCameraCurrentView);
+        Assert.True(level.Manager.isLightsOn);
+    }
+
+    [Fact]
     public void Camera_button_does_nothing_while_a_track_zone_holds_the_camera()
     {
         using LevelFixture level = Playing();

@@ -71,6 +71,48 @@ public sealed class LevelStateTests
     }
 
     [Fact]
+    public void Losing_the_window_focus_pauses_the_level_and_getting_it_back_leaves_the_pause_page_up()
+    {
+        using LevelFixture level = Playing();
+        level.Frame();
+        level.Device.WindowFocused = false;
+        level.Frame();
+        Assert.True(level.Manager.pause_Page!.ActiveSelf);
+        level.Seconds(1);
+        Assert.Equal(eGAME_STATE.Pause, GlobalVariables.mGameState);
+
+        level.Device.WindowFocused = true;
+        level.Seconds(1);
+        Assert.Equal(eGAME_STATE.Pause, GlobalVariables.mGameState);
+        level.Click(LevelButtons.Resume);
+        Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Focus_lost_outside_play_or_never_had_changes_nothing(bool neverFocused)
+    {
+        using var level = new LevelFixture();
+        if (neverFocused)
+        {
+            // A window that never had the focus (no window manager on a virtual screen) is not a lost focus.
+            level.Device.WindowFocused = false;
+            level.StartPlay();
+            level.Seconds(0.5);
+            Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+        }
+        else
+        {
+            level.Frame();
+            level.Device.WindowFocused = false;
+            level.Frame();
+            Assert.Equal(eGAME_STATE.InitialDelay, GlobalVariables.mGameState);
+        }
+        Assert.False(level.Manager.pause_Page!.ActiveSelf);
+    }
+
+    [Fact]
     public void Failure_waits_0_5_s_for_its_pop_up_logic_and_0_6_s_more_for_the_page()
     {
         using LevelFixture level = Playing();
@@ -124,18 +166,24 @@ public sealed class LevelStateTests
         Assert.False(level.Find<GameTimerHandler>(LevelHud.TimerText).isTimmerUpdate);
     }
 
-    [Fact]
-    public void Reversing_out_of_a_crash_before_the_pop_up_logic_shows_no_failed_page()
+    [Theory]
+    [InlineData(0.2)]
+    [InlineData(2.0)]
+    public void Reverse_after_the_countdown_ran_out_does_not_resume_play(double wait)
     {
         using LevelFixture level = Playing();
-        level.Manager.OnLevelFailed();
-        level.Seconds(0.2);
+        level.Find<GameTimerHandler>(LevelHud.TimerText).UpdateTime(1);
+        level.Seconds(1.1);
+        Assert.Equal(eGAME_STATE.LevelFailed, GlobalVariables.mGameState);
+        level.Seconds(wait);
 
+        level.TapKey(Key.R);
         level.Click(LevelHud.ReverseBtn);
         level.Seconds(1.5);
 
-        Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
-        Assert.False(level.Manager.FialedPage!.ActiveSelf);
+        Assert.Equal(eGAME_STATE.LevelFailed, GlobalVariables.mGameState);
+        Assert.True(level.Manager.FialedPage!.ActiveSelf);
+        Assert.Equal(1, LevelEnabler.TrainDirection);
     }
 
     [Fact]
@@ -292,7 +340,7 @@ public sealed class LevelStateTests
         level.Manager.OnLevelCompleted();
         GlobalVariables.iCurrentLevel = current;
 
-        level.Click(LevelButtons.Next);
+        level.Click(LevelButtons.NextLevel);
 
         Assert.Equal(next, GlobalVariables.iCurrentLevel);
         Assert.Equal("GameUI", SceneManager.ActiveScene.Name);

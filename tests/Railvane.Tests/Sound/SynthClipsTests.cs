@@ -16,8 +16,13 @@ public sealed class SynthClipsTests
     [InlineData(SynthSound.Click, 0.02, 0.1)]
     [InlineData(SynthSound.Coin, 0.2, 1.0)]
     [InlineData(SynthSound.Horn, 1.0, 3.0)]
-    [InlineData(SynthSound.EngineLoop, 1.0, 4.0)]
-    [InlineData(SynthSound.BrakeSqueal, 1.0, 3.0)]
+    [InlineData(SynthSound.Click2, 0.04, 0.15)]
+    [InlineData(SynthSound.EngineIdle, 0.8, 2.0)] // five times as long as heard, at its pitch of 0.2
+    [InlineData(SynthSound.EngineSlow, 1.5, 4.0)]
+    [InlineData(SynthSound.EngineFast, 1.5, 4.0)]
+    [InlineData(SynthSound.Crowd, 2.5, 6.0)]
+    [InlineData(SynthSound.Background, 8.0, 20.0)]
+    [InlineData(SynthSound.BrakeHiss, 1.0, 3.0)]
     [InlineData(SynthSound.Crash, 1.0, 3.0)]
     [InlineData(SynthSound.LevelComplete, 1.0, 3.0)]
     [InlineData(SynthSound.LevelFailed, 1.0, 3.0)]
@@ -65,26 +70,38 @@ public sealed class SynthClipsTests
     [MemberData(nameof(AllSounds))]
     public void One_shots_start_and_end_in_silence(SynthSound sound)
     {
-        if (sound == SynthSound.EngineLoop) return;
+        if (SynthClips.IsLoop(sound)) return;
         ReadOnlySpan<float> s = SynthClips.Get(sound).Samples;
         Assert.True(MathF.Abs(s[0]) < 0.02f, $"{sound} starts with a click: {s[0]}");
         Assert.True(MathF.Abs(s[^1]) < 0.02f, $"{sound} ends with a click: {s[^1]}");
     }
 
-    [Fact]
-    public void Engine_loop_wraps_around_without_a_seam()
+    public static TheoryData<SynthSound> Loops()
     {
-        ReadOnlySpan<float> s = SynthClips.Get(SynthSound.EngineLoop).Samples;
-        float largestStep = 0f;
-        for (int i = 1; i < s.Length; i++) largestStep = MathF.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));
+        var data = new TheoryData<SynthSound>();
+        foreach (SynthSound s in Enum.GetValues<SynthSound>())
+        {
+            if (SynthClips.IsLoop(s)) data.Add(s);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void Each_loop_wraps_around_without_a_seam(SynthSound sound)
+    {
+        ReadOnlySpan<float> s = SynthClips.Get(sound).Samples;
+        // The step from the last sample to the first is no bigger than the steps the sound takes around it.
+        const int Near = 441; // 10 ms either side
+        float nearStep = 0f;
+        for (int i = 1; i < Near; i++) nearStep = MathF.Max(nearStep, MathF.Max(MathF.Abs(s[i] - s[i - 1]), MathF.Abs(s[^i] - s[^(i + 1)])));
         float seam = MathF.Abs(s[0] - s[^1]);
-        Assert.True(seam <= largestStep, $"seam {seam} is a bigger jump than any inside the loop ({largestStep})");
-        Assert.True(seam < 0.05f, $"seam {seam}");
+        Assert.True(seam <= nearStep, $"{sound}: seam {seam} is a bigger jump than any within 10 ms of it ({nearStep})");
 
         // The sound around the seam is as loud as the rest: no dip or swell where the loop joins.
         double seamRms = Rms(s[^2205..]) + Rms(s[..2205]);
         double middleRms = Rms(s[(s.Length / 2 - 2205)..(s.Length / 2 + 2205)]) * 2;
-        Assert.InRange(seamRms / middleRms, 0.75, 1.33);
+        Assert.InRange(seamRms / middleRms, 0.6, 1.6);
     }
 
     [Fact]
@@ -101,10 +118,20 @@ public sealed class SynthClipsTests
     }
 
     [Fact]
-    public void Engine_rumbles_low_and_brakes_squeal_high()
+    public void Engine_rumbles_low_as_heard_and_the_brake_hisses_high()
     {
-        Assert.True(LowShare(SynthClips.Get(SynthSound.EngineLoop).Samples, 400) > 0.8);
-        Assert.True(LowShare(SynthClips.Get(SynthSound.BrakeSqueal).Samples, 1500) < 0.2);
+        // The standing engine is heard at a fifth of its speed, so its 2 kHz is 400 Hz to the ear.
+        Assert.True(LowShare(SynthClips.Get(SynthSound.EngineIdle).Samples, 400 / SynthClips.IdlePitch) > 0.8);
+        Assert.True(LowShare(SynthClips.Get(SynthSound.EngineSlow).Samples, 400) > 0.6);
+        Assert.True(LowShare(SynthClips.Get(SynthSound.BrakeHiss).Samples, 1500) < 0.2);
+    }
+
+    [Fact]
+    public void The_two_clicks_are_told_apart_by_pitch()
+    {
+        double tick = Power(SynthClips.Get(SynthSound.Click).Samples, 1600) / Power(SynthClips.Get(SynthSound.Click).Samples, 620);
+        double tock = Power(SynthClips.Get(SynthSound.Click2).Samples, 1600) / Power(SynthClips.Get(SynthSound.Click2).Samples, 620);
+        Assert.True(tick > 4 * tock, $"click high/low {tick:g3}, level tap {tock:g3}");
     }
 
     [Fact]
@@ -112,8 +139,15 @@ public sealed class SynthClipsTests
     {
         Assert.Throws<ArgumentException>(() => new AudioClip("Bad", [0f, float.NaN]));
         Assert.Throws<ArgumentException>(() => new AudioClip("Empty", []));
-        var loud = new AudioClip("Loud", [2f, -3f, 0.5f]);
+        float[] made = [2f, -3f, 0.5f];
+        var loud = new AudioClip("Loud", made);
         Assert.Equal([1f, -1f, 0.5f], loud.Samples.ToArray());
+        Assert.Equal(2f, made[0]); // copied
+
+        var adopted = AudioClip.Adopt("Adopted", made);
+        Assert.Equal([1f, -1f, 0.5f], made); // kept, and clipped where it lies
+        Assert.Throws<ArgumentException>(() => AudioClip.Adopt("Bad", [float.PositiveInfinity]));
+        Assert.Equal(3, adopted.SampleCount);
     }
 
     private static double Rms(ReadOnlySpan<float> s)

@@ -22,6 +22,9 @@ public sealed record LevelSetup
     public int TimeSeconds { get; init; } = 90;
     public bool WithLevelData { get; init; } = true;
     public bool WithFailedCameraView { get; init; }
+
+    /// <summary>The level's sound desk (its clicks and mute switch).</summary>
+    public bool WithSound { get; init; }
 }
 
 /// <summary>
@@ -136,6 +139,8 @@ public sealed class LevelFixture : IDisposable
         LevelHud.Build();
         Manager = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
         LevelPages.Build(Manager);
+        CrashPanel.Build(Manager);
+        if (Setup.WithSound) Railvane.Sound.SoundDesk.Build(Railvane.Sound.SoundKit.Level);
 
         Views = new Transform[Setup.StartViews];
         for (int i = 0; i < Views.Length; i++)

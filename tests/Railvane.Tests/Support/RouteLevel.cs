@@ -1,6 +1,7 @@
 using Railvane.Engine.Core;
 using Railvane.Engine.Input;
 using Railvane.Engine.Physics;
+using Railvane.Engine.Prefs;
 using Railvane.Engine.UI;
 using Railvane.GameState;
 using Railvane.Level;
@@ -16,10 +17,12 @@ namespace Railvane.Tests.Support;
 /// </summary>
 public sealed class RouteLevel : IDisposable, ILevelEventListener
 {
-    private readonly PrefsScope _prefs = new();
+    private readonly PrefsScope _prefs;
 
-    public RouteLevel(string json, string sceneName = "Level7")
+    /// <param name="prefs">The saves the level starts with (default: empty ones).</param>
+    public RouteLevel(string json, string sceneName = "Level7", PreferenceStore? prefs = null)
     {
+        _prefs = new PrefsScope(prefs);
         // The runner starts from the process-start state.
         Runner = new SceneRunner();
         RouteLoad load = RouteFile.Parse(sceneName + ".json", json);

@@ -87,9 +87,10 @@ public sealed class CrashTests
         route.Runner.RunUntil("the first crash", () => GlobalVariables.mGameState == eGAME_STATE.LevelFailed, 10);
         Assert.Same(ColliderOf("Obstacle-a"), TrainCollisionHandler.disabledCollider);
 
-        // Driving on after a crash: play again, the brake off.
+        // Driving on after a crash: play again, the brake off, the crash stop's hold let go.
         GlobalVariables.mGameState = eGAME_STATE.GamePlay;
         route.Manager.mb_IsBreak = false;
+        route.Manager.UnFreezeRigidBodies();
         route.DriveTo("the second obstacle", 590f);
         route.Runner.RunUntil("the second crash", () => GlobalVariables.mGameState == eGAME_STATE.LevelFailed, 10);
 

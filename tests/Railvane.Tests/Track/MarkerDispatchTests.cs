@@ -137,7 +137,8 @@ public sealed class MarkerDispatchTests
             float at = At(kind);
             route.DriveTo("the " + kind + " marker", at - 1f);
             Seen before = Look(route, log);
-            route.DriveTo("into the " + kind + " marker", at + 1.5f);
+            // Into an instruction with the lever at half, no further: past half the tutorial moves on to its brake step.
+            route.DriveTo("into the " + kind + " marker", at + 1.5f, throttle: kind == "Instruction" ? 0.5f : 1f);
             Seen entered = Look(route, log);
             if (entered != enter(before)) failures.Add($"{kind} entering: expected {enter(before)}, saw {entered}");
             if (kind == "Instruction") break;

@@ -49,8 +49,11 @@ internal sealed class MarkerRoute : IDisposable
         throttle.Value = value;
     }
 
-    /// <summary>Holds the train near <paramref name="speedMps"/>: full throttle below it, none above it; stops short at buffers or an obstacle.</summary>
-    public void DriveTo(string what, float noseM, float speedMps = 14f, double maxSeconds = 300)
+    /// <summary>
+    /// Holds the train near <paramref name="speedMps"/>: the lever at <paramref name="throttle"/> (full) below it, none above
+    /// it; stops short at buffers or an obstacle.
+    /// </summary>
+    public void DriveTo(string what, float noseM, float speedMps = 14f, double maxSeconds = 300, float throttle = 1f)
     {
         double end = Time.UnscaledTime + maxSeconds;
         bool stepped = false;
@@ -59,7 +62,7 @@ internal sealed class MarkerRoute : IDisposable
             if (stepped && (Rail.AtBufferStop || Rail.BlockedAhead)) return;
             stepped = true;
             if (Time.UnscaledTime > end) throw new Xunit.Sdk.XunitException($"the train never reached {what} (nose at {NoseM:0.0} m)");
-            Throttle(MathF.Abs(Rail.SpeedMps) < speedMps ? 1f : 0f);
+            Throttle(MathF.Abs(Rail.SpeedMps) < speedMps ? throttle : 0f);
             Runner.Step();
         }
     }

@@ -105,6 +105,7 @@ public static partial class RouteSceneBuilder
             TrackMeshesAndEnds();
             foreach (RouteMarker m in JunctionOffersFirst(_route.Markers)) RouteMarkerVolume(m);
             Junctions();
+            TrackAhead.Build(_route, _geometry, _railObjects);
             foreach (RouteStation s in _route.Stations) Station(s);
             foreach (RouteCrossing c in _route.Crossings) Crossing(c);
             foreach (RouteSignal s in _route.Signals) Signal(s);
@@ -127,6 +128,8 @@ public static partial class RouteSceneBuilder
         private void LevelObjects()
         {
             LevelInfo level = _route.Level;
+            // First, so its start (the mute switch) comes before the level's start (the settings switch).
+            SoundDesk.Build(SoundKit.Level);
             new GameObject("levelManager").AddComponent<levelManager>().NumofStations = level.Stops;
             LevelData data = new GameObject(LevelData.ObjectName).AddComponent<LevelData>();
             data.mi_Level = level.Number;
@@ -138,10 +141,10 @@ public static partial class RouteSceneBuilder
             LevelHud.Build();
             _manager = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
             LevelPages.Build(_manager);
+            CrashPanel.Build(_manager);
             GameObject? brake = GameObject.Find(LevelHud.BrakeButton), reverse = GameObject.Find(LevelHud.ReverseBtn);
             if (brake != null && reverse != null) TrainBreakScript.AttachTo(brake, reverse);
             GameObject.Find(LevelHud.Horn)?.AddComponent<HornCheckScript>();
-            SoundController.Build();
         }
 
         private void RailPieces(LineGeometry line)
