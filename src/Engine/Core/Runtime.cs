@@ -70,18 +70,19 @@ public sealed partial class Runtime : IDisposable
     public void RunFrame(float unscaledSeconds)
     {
         Time.BeginFrame(unscaledSeconds);
-        foreach (IEngineSystem s in _systems) s.OnFrameStart();
+        // By index: a service first used inside a system's step (the tweens, on a press that starts one) joins the list then.
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnFrameStart();
         // New components start before their first physics step; ones made during physics start before Update.
         RunStartQueue();
         RunPhysicsSteps();
         RunStartQueue();
-        foreach (IEngineSystem s in _systems) s.OnBeforeUpdate();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnBeforeUpdate();
         Sweep(Callback.Update);
         Scheduler.Advance(Time.DeltaTime);
         Routines.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
-        foreach (IEngineSystem s in _systems) s.OnAfterUpdate(Time.DeltaTime, Time.UnscaledDeltaTime);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnAfterUpdate(Time.DeltaTime, Time.UnscaledDeltaTime);
         Sweep(Callback.LateUpdate);
-        foreach (IEngineSystem s in _systems) s.OnAfterLateUpdate();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnAfterLateUpdate();
         EndFrame();
     }
 

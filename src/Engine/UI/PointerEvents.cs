@@ -51,3 +51,12 @@ public interface IDragHandler
 {
     void OnDrag(PointerEventData eventData);
 }
+
+/// <summary>
+/// Receives a pointer going down on this object's collider in the 3-D scene, seen through the main camera, when
+/// no UI control took the pointer first. Scripted presses of named controls never reach the scene.
+/// </summary>
+public interface IColliderPointerDownHandler
+{
+    void OnColliderPointerDown();
+}

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Railvane.Engine.Core;
 using Railvane.Engine.Input;
+using Railvane.Engine.Physics;
+using Railvane.Engine.Rendering;
 
 namespace Railvane.Engine.UI;
 
@@ -24,6 +26,7 @@ public sealed partial class UiSystem
                     if (stale != null) PointerUp(stale, touch.Position, null, allowClick: false);
                     PointerState? pointer = AcquirePointer(touch.FingerId, scripted: false);
                     if (pointer != null) PointerDown(pointer, touch.Position, null);
+                    if (pointer == null || pointer.Press == null) ColliderPointerDown(touch.Position);
                     break;
                 }
                 case TouchPhase.Moved:
@@ -43,6 +46,35 @@ public sealed partial class UiSystem
             }
         }
         KeyBindings.Process(this, input, Time.UnscaledDeltaTime);
+    }
+
+    /// <summary>
+    /// A finger that no UI control took goes into the scene: the nearest collider (trigger volumes left out) on the
+    /// main camera's ray through it hears it on every receiver of its object.
+    /// </summary>
+    private static void ColliderPointerDown(Vector2 position)
+    {
+        Camera? camera = Camera.Main;
+        // A scene without physics has no colliders (and the frame's systems are not to be added to here).
+        PhysicsSystem? physics = Runtime.Current.GetSystem<PhysicsSystem>();
+        if (camera == null || physics == null) return;
+        Ray ray = camera.ScreenPointToRay(position, UiRegistry.ScreenWidth, UiRegistry.ScreenHeight);
+        if (!physics.Raycast(ray.Origin, ray.Direction, out RaycastHit hit, camera.FarClipPlane, Physics.Physics.AllLayers,
+                QueryTriggerInteraction.Ignore) || hit.Collider == null)
+            return;
+        IReadOnlyList<Component> components = hit.Collider.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not IColliderPointerDownHandler receiver || !components[i].IsActiveAndEnabled) continue;
+            try
+            {
+                receiver.OnColliderPointerDown();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Pointer down on the collider of '{components[i].Name}' threw {ex.GetType().Name}: {ex.Message}");
+            }
+        }
     }
 
     /// <summary>Whether a finger's press landed on a UI control (and so belongs to the UI, not the game world).</summary>

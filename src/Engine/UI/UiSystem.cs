@@ -7,8 +7,9 @@ namespace Railvane.Engine.UI;
 
 /// <summary>
 /// The UI's engine service: reads pointers before the game's Update and dispatches down, up, click and drag to
-/// the topmost raycast target; runs the key bindings; drives named controls for scripted input; and fills the
-/// UI pass of the draw list (overlay elements, then canvases in sorting order, each depth first).
+/// the topmost raycast target, and a finger no control takes to the collider under it; runs the key bindings; drives
+/// named controls for scripted input; and fills the UI pass of the draw list (overlay elements, then canvases in
+/// sorting order, each depth first).
 /// Steady play allocates nothing.
 /// </summary>
 public sealed partial class UiSystem : IEngineSystem, IControlDriver
@@ -16,9 +17,10 @@ public sealed partial class UiSystem : IEngineSystem, IControlDriver
     public const int ReferenceWidth = 1280;
     public const int ReferenceHeight = 800;
 
-    private const float HintFontSize = 16f;
+    private const float HintFontSize = 19f;
 
     private readonly List<Canvas> _order = [];
+    private readonly List<OverlayElement> _overlayOrder = [];
     private readonly List<HintSlot> _hints = [];
 
     public UiSystem(int screenWidth = ReferenceWidth, int screenHeight = ReferenceHeight)
@@ -50,7 +52,10 @@ public sealed partial class UiSystem : IEngineSystem, IControlDriver
     /// <summary>Sets the window size the UI lays out and hit-tests for.</summary>
     public void ScreenSize(int width, int height) => UiRegistry.SetScreenSize(width, height);
 
-    /// <summary>Appends the UI pass: overlay elements, then every enabled canvas by sorting order, depth first.</summary>
+    /// <summary>
+    /// Appends the UI pass: every enabled canvas by sorting order, depth first, with the overlay elements by depth
+    /// under them all (or, given a sorting order, after the canvases of that order and under the rest).
+    /// </summary>
     public void Fill(DrawList drawList, int screenWidth, int screenHeight)
     {
         ScreenSize(screenWidth, screenHeight);
@@ -58,18 +63,53 @@ public sealed partial class UiSystem : IEngineSystem, IControlDriver
         int height = UiRegistry.ScreenHeight;
         float scale = ScaleFor(width, height);
 
-        List<OverlayElement> overlays = UiRegistry.Overlays;
-        for (int i = 0; i < overlays.Count; i++) overlays[i].Draw(drawList, width, height, scale);
-
+        SortOverlays();
         UiFrame root = UiFrame.Root(width, height);
         SortCanvases();
+        int nextOverlay = DrawOverlaysBelow(drawList, 0, _order.Count > 0 ? Below(_order[0].SortingOrder) : int.MaxValue, width, height, scale);
         for (int i = 0; i < _order.Count; i++)
         {
             _hints.Clear();
             DrawNode(drawList, _order[i].GameObject, root, isRoot: true);
-            for (int h = 0; h < _hints.Count; h++) DrawHint(drawList, _hints[h], scale, width, height);
+            // Every box, then every label: the renderer switches between shapes and text at a cost.
+            for (int h = 0; h < _hints.Count; h++) DrawHint(drawList, _hints[h], scale, width, height, box: true);
+            for (int h = 0; h < _hints.Count; h++) DrawHint(drawList, _hints[h], scale, width, height, box: false);
+            // Then the elements sorted at or above this canvas and under the next one.
+            int maxOrder = i + 1 < _order.Count ? Below(_order[i + 1].SortingOrder) : int.MaxValue;
+            nextOverlay = DrawOverlaysBelow(drawList, nextOverlay, maxOrder, width, height, scale);
         }
         _hints.Clear();
+    }
+
+    private static int Below(int sortingOrder) => sortingOrder == int.MinValue ? int.MinValue : sortingOrder - 1;
+
+    /// <summary>Draws the sorted overlay elements from <paramref name="first"/> while their sorting order is at most <paramref name="maxOrder"/>.</summary>
+    private int DrawOverlaysBelow(DrawList drawList, int first, int maxOrder, int width, int height, float scale)
+    {
+        int i = first;
+        for (; i < _overlayOrder.Count && _overlayOrder[i].SortingOrder <= maxOrder; i++) _overlayOrder[i].Draw(drawList, width, height, scale);
+        return i;
+    }
+
+    /// <summary>The enabled overlay elements by sorting order, then depth (ties keep the order they were enabled in).</summary>
+    private void SortOverlays()
+    {
+        _overlayOrder.Clear();
+        List<OverlayElement> overlays = UiRegistry.Overlays;
+        for (int i = 0; i < overlays.Count; i++) _overlayOrder.Add(overlays[i]);
+        for (int i = 1; i < _overlayOrder.Count; i++)
+        {
+            OverlayElement item = _overlayOrder[i];
+            float depth = item.Depth;
+            int j = i - 1;
+            while (j >= 0 && (_overlayOrder[j].SortingOrder > item.SortingOrder
+                || (_overlayOrder[j].SortingOrder == item.SortingOrder && _overlayOrder[j].Depth > depth)))
+            {
+                _overlayOrder[j + 1] = _overlayOrder[j];
+                j--;
+            }
+            _overlayOrder[j + 1] = item;
+        }
     }
 
     /// <summary>The enabled root canvases, stably sorted by sorting order (ties keep the order they were enabled in).</summary>
@@ -134,7 +174,7 @@ public sealed partial class UiSystem : IEngineSystem, IControlDriver
     }
 
     /// <summary>A key label in a small dark box above the control (below it when there is no room above).</summary>
-    private void DrawHint(DrawList drawList, in HintSlot slot, float scale, int screenWidth, int screenHeight)
+    private void DrawHint(DrawList drawList, in HintSlot slot, float scale, int screenWidth, int screenHeight, bool box)
     {
         float fontPx = HintFontSize * scale;
         Vector2 textSize = TextMeasurer.Measure(slot.Text, fontPx);
@@ -146,14 +186,18 @@ public sealed partial class UiSystem : IEngineSystem, IControlDriver
         float y = target.Y - gap - size.Y;
         if (y < 0f) y = MathF.Min(target.YMax + gap, screenHeight - size.Y);
 
-        ref UiDrawCommand box = ref drawList.AddUi();
-        box.Kind = UiDrawKind.Shape;
-        box.Position = new Vector2(x, y);
-        box.Size = size;
-        box.Color = new Color(0f, 0f, 0f, 0.65f);
-        box.Shape = SpriteShape.RoundedRectangle;
-        box.Roundness = 0.4f;
-        box.FillAmount = 1f;
+        if (box)
+        {
+            ref UiDrawCommand back = ref drawList.AddUi();
+            back.Kind = UiDrawKind.Shape;
+            back.Position = new Vector2(x, y);
+            back.Size = size;
+            back.Color = new Color(0.06f, 0.08f, 0.12f, 0.82f);
+            back.Shape = SpriteShape.RoundedRectangle;
+            back.Roundness = 0.4f;
+            back.FillAmount = 1f;
+            return;
+        }
 
         ref UiDrawCommand text = ref drawList.AddUi();
         text.Kind = UiDrawKind.Text;

@@ -28,6 +28,7 @@ public static class ProcessState
         levelManager.ResetStatics();
         levelselectionNew.ResetStatics();
         HudText.ResetStatics();
+        Overlay.StaticVariables.ResetStatics();
         LevelEvents.ResetStatics();
         TrainMovementScript.ResetStatics();
         TrainBreakScript.ResetStatics();

@@ -15,6 +15,7 @@ public static class HudText
     private static readonly string?[] Numbers = new string?[MaxCachedNumber];
     private static readonly string?[] ReverseNumbers = new string?[MaxCachedNumber];
     private static readonly string?[] Kilometres = new string?[MaxCachedNumber];
+    private static readonly string?[] Percents = new string?[101];
     private static string?[] _clock = [];
 
     /// <summary>Drops the strings made so far (<see cref="Railvane.App.ProcessState"/>).</summary>
@@ -23,6 +24,7 @@ public static class HudText
         Array.Clear(Numbers);
         Array.Clear(ReverseNumbers);
         Array.Clear(Kilometres);
+        Array.Clear(Percents);
         _clock = [];
     }
 
@@ -45,6 +47,13 @@ public static class HudText
     {
         if (tenths < 0 || tenths >= MaxCachedNumber) return FormatDistance(tenths);
         return Kilometres[tenths] ?? MakeBlock(Kilometres, tenths, FormatDistance);
+    }
+
+    /// <summary>A whole percentage, 0…100, as "60%".</summary>
+    public static string Percent(int value)
+    {
+        value = Math.Clamp(value, 0, 100);
+        return Percents[value] ??= FormatNumber(value) + "%";
     }
 
     private static string FormatNumber(int value) => value.ToString(CultureInfo.InvariantCulture);

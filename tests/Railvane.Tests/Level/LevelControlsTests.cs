@@ -3,6 +3,7 @@ using Railvane.Engine.Input;
 using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
 using Railvane.Level;
+using Railvane.Overlay;
 using Railvane.Tests.Support;
 
 namespace Railvane.Tests.Level;
@@ -59,12 +60,14 @@ public sealed class LevelControlsTests
     public void Hold_keys_hold_their_button_down(Key key, string control)
     {
         using LevelFixture level = Playing();
-        Button button = level.Find<Button>(control);
+        OverlayElement zone = level.Find<OverlayElement>(control);
+        GUIClickEvent dispatch = GUIClickEvent.Current!;
 
         level.HoldKey(key, true);
-        Assert.True(button.IsPressed);
+        level.Seconds(0.5);
+        Assert.True(dispatch.IsHighlighting(zone), "the control is lit while its key is held");
         level.HoldKey(key, false);
-        Assert.False(button.IsPressed);
+        Assert.False(dispatch.IsHighlighting());
     }
 
     [Fact]

@@ -20,11 +20,13 @@ public sealed class RouteLevel : IDisposable, ILevelEventListener
     private readonly PrefsScope _prefs;
 
     /// <param name="prefs">The saves the level starts with (default: empty ones).</param>
-    public RouteLevel(string json, string sceneName = "Level7", PreferenceStore? prefs = null)
+    /// <param name="train">The selected train, 1…5 (default: the process-start choice).</param>
+    public RouteLevel(string json, string sceneName = "Level7", PreferenceStore? prefs = null, int train = 0)
     {
         _prefs = new PrefsScope(prefs);
         // The runner starts from the process-start state.
         Runner = new SceneRunner();
+        if (train > 0) Train_Selection.SelectedTrain = train;
         RouteLoad load = RouteFile.Parse(sceneName + ".json", json);
         Assert.True(load.IsOk, load.Error?.Message);
         Route = load.Route!;
