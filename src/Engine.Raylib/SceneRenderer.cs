@@ -42,6 +42,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         try
         {
             _instanced = new LitShader(LitShaderSource.InstancedVertex, instanced: true);
+            // The first call of the unload binds it, which allocates; made now on an empty mesh (a no-op), the
+            // sweep that unloads an old scene's meshes mid-drive allocates nothing.
+            Rl.UnloadMesh(default);
         }
         catch
         {

@@ -51,6 +51,9 @@ public readonly record struct BoundingBox(Vector3 Min, Vector3 Max)
     public Vector3 Center => (Min + Max) * 0.5f;
     public Vector3 Extents => (Max - Min) * 0.5f;
 
+    /// <summary>The smallest box holding both.</summary>
+    public BoundingBox Union(BoundingBox other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
+
     public static BoundingBox Of(ReadOnlySpan<Vector3> points)
     {
         if (points.IsEmpty) return default;

@@ -18,6 +18,9 @@ public sealed class MeshRenderer : Component
     private Matrix4x4 _world;
     private Vector3 _boundsCenter;
     private Vector3 _boundsExtents;
+    private BoundingBox? _distanceBounds;
+    private Vector3 _distanceCenter;
+    private Vector3 _distanceExtents;
 
     public Mesh? Mesh
     {
@@ -39,6 +42,21 @@ public sealed class MeshRenderer : Component
             if (ReferenceEquals(_material, value)) return;
             _material = value;
             Regroup();
+        }
+    }
+
+    /// <summary>
+    /// The box, in the mesh's own space, that a camera's distance limit is measured to; the mesh's bounds when unset.
+    /// A piece of a larger whole that is cut up only so the view volume can skip parts of it is given the whole's
+    /// box, so it is drawn out to the same distance as the whole would be.
+    /// </summary>
+    public BoundingBox? DistanceCullBounds
+    {
+        get => _distanceBounds;
+        set
+        {
+            _distanceBounds = value;
+            _boundsVersion = -1;
         }
     }
 
@@ -66,6 +84,8 @@ public sealed class MeshRenderer : Component
 
     internal Vector3 BoundsCenter => _boundsCenter;
     internal Vector3 BoundsExtents => _boundsExtents;
+    internal Vector3 DistanceCenter => _distanceCenter;
+    internal Vector3 DistanceExtents => _distanceExtents;
 
     /// <summary>Brings the world matrix and bounds up to date when the transform (or an ancestor) moved.</summary>
     internal void Refresh()
@@ -78,15 +98,23 @@ public sealed class MeshRenderer : Component
         {
             _boundsCenter = _world.Translation;
             _boundsExtents = Vector3.Zero;
-            return;
         }
-        BoundingBox local = _mesh.Bounds;
+        else
+        {
+            (_boundsCenter, _boundsExtents) = ToWorld(_mesh.Bounds, _world);
+        }
+        if (_distanceBounds is BoundingBox reach) (_distanceCenter, _distanceExtents) = ToWorld(reach, _world);
+        else (_distanceCenter, _distanceExtents) = (_boundsCenter, _boundsExtents);
+    }
+
+    /// <summary>A box in the mesh's space as the world-aligned box round it once turned and moved.</summary>
+    private static (Vector3 Center, Vector3 Extents) ToWorld(BoundingBox local, in Matrix4x4 world)
+    {
         Vector3 e = local.Extents;
-        _boundsCenter = Vector3.Transform(local.Center, _world);
-        _boundsExtents = new Vector3(
-            MathF.Abs(_world.M11) * e.X + MathF.Abs(_world.M21) * e.Y + MathF.Abs(_world.M31) * e.Z,
-            MathF.Abs(_world.M12) * e.X + MathF.Abs(_world.M22) * e.Y + MathF.Abs(_world.M32) * e.Z,
-            MathF.Abs(_world.M13) * e.X + MathF.Abs(_world.M23) * e.Y + MathF.Abs(_world.M33) * e.Z);
+        return (Vector3.Transform(local.Center, world), new Vector3(
+            MathF.Abs(world.M11) * e.X + MathF.Abs(world.M21) * e.Y + MathF.Abs(world.M31) * e.Z,
+            MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z,
+            MathF.Abs(world.M13) * e.X + MathF.Abs(world.M23) * e.Y + MathF.Abs(world.M33) * e.Z));
     }
 
     protected internal override void OnEnable() => RenderRegistry.Add(this);

@@ -100,7 +100,7 @@ public sealed class RenderSystem : IEngineSystem
                 Vector3 center = renderer.BoundsCenter;
                 Vector3 extents = renderer.BoundsExtents;
                 float limit = layerDistances[layer] > 0f ? layerDistances[layer] : farClip;
-                if (DistanceSquaredToBox(eye, center, extents) > limit * limit || (frustum && OutsidePlanes(center, extents)))
+                if (DistanceSquaredToBox(eye, renderer.DistanceCenter, renderer.DistanceExtents) > limit * limit || (frustum && OutsidePlanes(center, extents)))
                 {
                     LastCulledCount++;
                     continue;

@@ -73,7 +73,7 @@ public static class TrackMeshes
     /// (or more, if a chunk outgrows a mesh), beside it one of its rails, named with <see cref="RailsSuffix"/>,
     /// and its sleepers in meshes of <see cref="TrackStyle.SleeperChunkLengthM"/>, named with
     /// <see cref="SleepersSuffix"/>: from afar rails and sleepers are a pixel or less, and leaving them out there
-    /// cuts most of the track's triangles.
+    /// cuts most of the track's triangles. Each chunk's rails and sleepers come right after its ballast.
     /// </summary>
     public static List<Mesh> Build(string name, ReadOnlySpan<TrackSample> samples, TrackStyle? style = null)
     {

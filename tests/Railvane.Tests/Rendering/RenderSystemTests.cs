@@ -224,6 +224,32 @@ public sealed class RenderSystemTests
     }
 
     [Fact]
+    public void A_piece_given_its_wholes_box_is_drawn_as_far_as_the_whole_but_still_skipped_outside_the_view()
+    {
+        using var w = new RenderWorld();
+        Camera camera = w.AddCamera("Camera", Vector3.Zero);
+        camera.LayerCullDistances[9] = 50f;
+        // A 100 m whole, from 40 m to 140 m ahead, cut in two; the far piece alone lies past the 50 m limit.
+        var whole = new BoundingBox(new Vector3(-1f, -1f, -140f), new Vector3(1f, 1f, -40f));
+        MeshRenderer farPiece = w.AddRenderer("FarPiece", w.Cube, new Vector3(0f, 0f, -110f), layer: 9);
+        MeshRenderer alone = w.AddRenderer("Alone", w.Cube, new Vector3(2f, 0f, -110f), layer: 9);
+        MeshRenderer behind = w.AddRenderer("Behind", w.Cube, new Vector3(0f, 0f, 60f), layer: 9);
+        // The box is in the mesh's own space: for pieces placed at their spot, the whole's box less that spot.
+        farPiece.DistanceCullBounds = new BoundingBox(whole.Min - farPiece.Transform.Position, whole.Max - farPiece.Transform.Position);
+        behind.DistanceCullBounds = new BoundingBox(new Vector3(-1f, -1f, -100f), new Vector3(1f, 1f, -20f));
+
+        w.Fill();
+        Assert.True(w.IsDrawn(farPiece));
+        Assert.False(w.IsDrawn(alone));
+        Assert.False(w.IsDrawn(behind));
+
+        // Moved 100 m further off with its object, the whole's box is past the limit too.
+        farPiece.Transform.Position = new Vector3(0f, 0f, -210f);
+        w.Fill();
+        Assert.False(w.IsDrawn(farPiece));
+    }
+
+    [Fact]
     public void Frustum_culling_can_be_turned_off()
     {
         using var w = new RenderWorld();

@@ -179,10 +179,25 @@ public static partial class RouteSceneBuilder
                     Branch = l.From != null,
                 };
                 TrackSample[] samples = Samples(line, TrackCurveStepM, TrackStraightStepM, TrackSagittaM);
-                foreach (Mesh mesh in TrackMeshes.Build("Track-" + line.Id, samples, style))
+                List<Mesh> meshes = TrackMeshes.Build("Track-" + line.Id, samples, style);
+                for (int i = 0; i < meshes.Count;)
                 {
-                    var chunk = new GameObject(mesh.Name, _track) { Layer = TrackMeshes.IsFineDetail(mesh) ? NearDetailLayer : 0 };
-                    chunk.AddComponent<MeshRenderer>().Mesh = mesh;
+                    if (!TrackMeshes.IsFineDetail(meshes[i]))
+                    {
+                        new GameObject(meshes[i].Name, _track).AddComponent<MeshRenderer>().Mesh = meshes[i++];
+                        continue;
+                    }
+                    // A chunk's rails and sleeper pieces, which follow its ballast: drawn as far out as the chunk's
+                    // fine detail reaches as a whole, the view volume skipping the pieces it does not hold.
+                    int end = i;
+                    BoundingBox reach = meshes[i].Bounds;
+                    while (end < meshes.Count && TrackMeshes.IsFineDetail(meshes[end])) reach = reach.Union(meshes[end++].Bounds);
+                    for (; i < end; i++)
+                    {
+                        MeshRenderer fine = new GameObject(meshes[i].Name, _track) { Layer = NearDetailLayer }.AddComponent<MeshRenderer>();
+                        fine.Mesh = meshes[i];
+                        fine.DistanceCullBounds = reach;
+                    }
                 }
             }
             foreach (LineGeometry line in _geometry.Lines)
