@@ -282,7 +282,8 @@ public static class LevelHud
     {
         GameObject warning = new GameObject(WarningText, canvas.Transform);
         RectTransform rect = RectTransform.Of(warning);
-        rect.SetAnchors(new Vector2(0.5f, 0.76f), new Vector2(0.5f, 0.76f));
+        // Low enough that its 400-unit rise stays on screen for most of the 1.5 s it shows.
+        rect.SetAnchors(new Vector2(0.5f, 0.45f), new Vector2(0.5f, 0.45f));
         rect.SizeDelta = new Vector2(1000, 64);
         Text text = warning.AddComponent<Text>();
         text.Content = "";
