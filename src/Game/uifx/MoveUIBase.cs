@@ -53,18 +53,7 @@ public sealed class MoveUIBase : Component
         if (alphaVal == 0f) alphaVal = 1f;
         if (time == 0f) time = 1f;
         _restScale = Transform.LocalScale;
-        if (xDir)
-        {
-            Vector3 p = Transform.Position;
-            _val = p.X;
-            Transform.Position = p with { X = left ? p.X - addValue : p.X + addValue };
-        }
-        if (yDir)
-        {
-            Vector3 p = Transform.Position;
-            _val = p.Y;
-            Transform.Position = p with { Y = up ? p.Y + addValue : p.Y - addValue };
-        }
+        _val = SlideOffset.MoveToStart(Transform, xDir, yDir, left, up, addValue, _val);
         if (directPlay) CallStart();
         Text? text = GetComponent<Text>();
         if (IsText && alphaFade)

@@ -30,18 +30,7 @@ public sealed class UIAnimationForBetween : Component
     {
         if (time == 0f) time = 1f;
         if (addValue == 0) addValue = 1;
-        if (xDir)
-        {
-            Vector3 p = Transform.Position;
-            _val = p.X;
-            Transform.Position = p with { X = left ? p.X - addValue : p.X + addValue };
-        }
-        if (yDir)
-        {
-            Vector3 p = Transform.Position;
-            _val = p.Y;
-            Transform.Position = p with { Y = up ? p.Y + addValue : p.Y - addValue };
-        }
+        _val = SlideOffset.MoveToStart(Transform, xDir, yDir, left, up, addValue, _val);
         Animate();
     }
 
