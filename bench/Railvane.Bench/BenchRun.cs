@@ -24,8 +24,12 @@ internal sealed class BenchRun : IDisposable
     private readonly GameHost _host;
     private double _lastFillMs;
 
-    public BenchRun(IBackend backend, Func<double>? presentSeconds)
+    private readonly Func<double>? _uiSeconds;
+
+    /// <param name="uiSeconds">From a window backend: the real seconds the last frame's UI pass took.</param>
+    public BenchRun(IBackend backend, Func<double>? presentSeconds, Func<double>? uiSeconds = null)
     {
+        _uiSeconds = uiSeconds;
         _runtime = new Runtime();
         GameSetup.Install(_runtime, new PreferenceStore());
         // The reference scenes are drawn in the default light and sky, whatever a level set before them.
@@ -101,7 +105,8 @@ internal sealed class BenchRun : IDisposable
     }
 
     private FrameSamples Measure(int frames) =>
-        FrameSamples.Measure(Frame, () => (_backend.IsHeadless ? 0 : _lastFillMs, _backend.LastDrawMs - _backend.LastWaitMs, _backend.LastWaitMs), frames);
+        FrameSamples.Measure(Frame, () => (_backend.IsHeadless ? 0 : _lastFillMs, _backend.LastDrawMs - _backend.LastWaitMs, _backend.LastWaitMs,
+            (_uiSeconds?.Invoke() ?? 0) * 1000.0), frames);
 
     private void Frame()
     {

@@ -2,8 +2,11 @@ using System.Diagnostics;
 
 namespace Railvane.Bench;
 
-/// <summary>Where a frame's time went: the engine's step, filling the draw list, handing it to the driver, waiting for the picture.</summary>
-internal readonly record struct FrameSplit(double SimulationMs, double FillMs, double SubmitMs, double WaitMs);
+/// <summary>
+/// Where a frame's time went: the engine's step, filling the draw list, handing it to the driver, waiting for the
+/// picture; and the part of the handing over that was the UI pass.
+/// </summary>
+internal readonly record struct FrameSplit(double SimulationMs, double FillMs, double SubmitMs, double WaitMs, double UiMs);
 
 /// <param name="AllocatingFrames">How many of the frames allocated anything (a steady frame allocates nothing; an event may).</param>
 internal readonly record struct Result(double Fps, double MedianMs, double P95Ms, double BytesPerFrame, int AllocatingFrames, int Frames, int Gen0, FrameSplit Split)
@@ -20,6 +23,7 @@ internal sealed class FrameSamples
     private readonly List<double> _fill;
     private readonly List<double> _submit;
     private readonly List<double> _wait;
+    private readonly List<double> _ui;
     private double _seconds;
     private long _bytes;
     private int _allocatingFrames;
@@ -32,6 +36,7 @@ internal sealed class FrameSamples
         _fill = new List<double>(capacity);
         _submit = new List<double>(capacity);
         _wait = new List<double>(capacity);
+        _ui = new List<double>(capacity);
     }
 
     public int Count => _total.Count;
@@ -45,6 +50,7 @@ internal sealed class FrameSamples
         _fill.AddRange(round._fill);
         _submit.AddRange(round._submit);
         _wait.AddRange(round._wait);
+        _ui.AddRange(round._ui);
         _seconds += round._seconds;
         _bytes += round._bytes;
         _allocatingFrames += round._allocatingFrames;
@@ -52,7 +58,7 @@ internal sealed class FrameSamples
     }
 
     /// <summary>Times <paramref name="frames"/> calls of <paramref name="frame"/>; <paramref name="phases"/> says how the last one split.</summary>
-    public static FrameSamples Measure(Action frame, Func<(double FillMs, double SubmitMs, double WaitMs)> phases, int frames)
+    public static FrameSamples Measure(Action frame, Func<(double FillMs, double SubmitMs, double WaitMs, double UiMs)> phases, int frames)
     {
         var samples = new FrameSamples(frames);
         var clock = Stopwatch.StartNew();
@@ -65,12 +71,13 @@ internal sealed class FrameSamples
             frame();
             double ms = (clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
             if (GC.GetAllocatedBytesForCurrentThread() != bytes) samples._allocatingFrames++;
-            (double fill, double submit, double wait) = phases();
+            (double fill, double submit, double wait, double ui) = phases();
             samples._total.Add(ms);
             samples._simulation.Add(Math.Max(0, ms - fill - submit - wait));
             samples._fill.Add(fill);
             samples._submit.Add(submit);
             samples._wait.Add(wait);
+            samples._ui.Add(ui);
         }
         samples._seconds = clock.Elapsed.TotalSeconds;
         samples._bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
@@ -81,7 +88,7 @@ internal sealed class FrameSamples
     public Result Summarise()
     {
         int n = Math.Max(1, Count);
-        var split = new FrameSplit(Median(_simulation), Median(_fill), Median(_submit), Median(_wait));
+        var split = new FrameSplit(Median(_simulation), Median(_fill), Median(_submit), Median(_wait), Median(_ui));
         return new Result(Count / Math.Max(_seconds, 1e-9), Median(_total), Percentile(_total, 0.95), (double)_bytes / n, _allocatingFrames, Count, _gen0, split);
     }
 

@@ -125,7 +125,7 @@ internal static class Program
             FlushEveryBatches = int.TryParse(Environment.GetEnvironmentVariable("RAILVANE_FLUSH"), CultureInfo.InvariantCulture, out int flush)
                 && flush is >= 0 and <= 1000 ? flush : null,
         });
-        return new BenchRun(backend, () => backend.LastPresentSeconds) { Smoke = smoke };
+        return new BenchRun(backend, () => backend.LastPresentSeconds, () => backend.LastUiSeconds) { Smoke = smoke };
     }
 
     private static int WithWindow(Func<int> body)
@@ -174,8 +174,8 @@ internal static class Program
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     public static void PrintHeader() => Console.WriteLine(
-        $"{"",-40} {"fps",8} {"median ms",10} {"p95 ms",8} {"B/frame",8} {"allocating",13}   {"split (medians, ms): simulation",31} {"fill",6} {"submit",7} {"wait",6}");
+        $"{"",-40} {"fps",8} {"median ms",10} {"p95 ms",8} {"B/frame",8} {"allocating",13}   {"split (medians, ms): simulation",31} {"fill",6} {"submit",7} {"wait",6} {"of submit: UI",14}");
 
     public static void Print(string name, Result r) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{name,-40} {r.Fps,8:F0} {r.MedianMs,10:F3} {r.P95Ms,8:F3} {r.BytesPerFrame,8:F1} {$"{r.AllocatingFrames}/{r.Frames}",13}   {r.Split.SimulationMs,31:F3} {r.Split.FillMs,6:F3} {r.Split.SubmitMs,7:F3} {r.Split.WaitMs,6:F3}"));
+        $"{name,-40} {r.Fps,8:F0} {r.MedianMs,10:F3} {r.P95Ms,8:F3} {r.BytesPerFrame,8:F1} {$"{r.AllocatingFrames}/{r.Frames}",13}   {r.Split.SimulationMs,31:F3} {r.Split.FillMs,6:F3} {r.Split.SubmitMs,7:F3} {r.Split.WaitMs,6:F3} {r.Split.UiMs,14:F3}"));
 }

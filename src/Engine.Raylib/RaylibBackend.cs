@@ -135,6 +135,9 @@ public sealed unsafe class RaylibBackend : IBackend
     /// </summary>
     public double LastPresentSeconds { get; private set; }
 
+    /// <summary>Real seconds the last frame spent handing its UI pass (HUD, pages) to the driver, its last batch included.</summary>
+    public double LastUiSeconds { get; private set; }
+
     public void Draw(DrawList drawList)
     {
         // A still screen keeps the picture it shows; paced windows only, so a benchmark always draws.
@@ -179,7 +182,11 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         Rl.ClearBackground(Raylib_cs.Color.Black);
         _scene.Draw(drawList, Rl.GetScreenWidth(), Rl.GetScreenHeight(), Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        // The 3-D work goes to the driver first, so the UI pass's time is its own.
+        Rlgl.DrawRenderBatchActive();
+        long ui = Stopwatch.GetTimestamp();
         _ui.Draw(drawList.Ui);
+        LastUiSeconds = Stopwatch.GetElapsedTime(ui).TotalSeconds;
     }
 
     /// <summary>
