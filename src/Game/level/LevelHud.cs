@@ -249,7 +249,7 @@ public static class LevelHud
         Label("SpeedUnit", face, Center, new Vector2(0, -92), new Vector2(90, 20), "SPEED", 16, Muted);
         Label(DistanceText, face, Center, new Vector2(0, -116), new Vector2(120, 22), "0.0 km", 16, Cream);
 
-        Image sign = Image("SpeedLimitSign", canvas, BottomRight, new Vector2(-598, 240), new Vector2(88, 88), Color.White, SpriteShape.Circle);
+        Image sign = Image("SpeedLimitSign", canvas, BottomRight, new Vector2(-598, 252), new Vector2(88, 88), Color.White, SpriteShape.Circle);
         Image("SpeedLimitRing", sign, Center, Vector2.Zero, new Vector2(88, 88), BrakeRed, SpriteShape.RingOutline);
         Label(MaxSpeedText, sign, Center, Vector2.Zero, new Vector2(80, 44), "60", 34, Ink);
         Label("SpeedLimitLabel", sign, Center, new Vector2(0, -58), new Vector2(90, 20), "LIMIT", 16, Cream).ShadowColor =
