@@ -78,20 +78,10 @@ public sealed class LevelEnabler : Component
     }
 
     /// <summary>
-    /// What the level's buttons are wired to. The driver's controls on the HUD are the screen's overlay controls, so
-    /// their presses go to the manager's dispatch, as the touch dispatch would hand them over; every other button
-    /// (the pages') goes to the level's own dispatch.
+    /// What the pages' buttons are wired to: hands the click to the level's enabler, if there is one. The HUD's
+    /// driving controls are overlay controls and reach the manager's dispatch through the touch dispatch instead.
     /// </summary>
-    public static void OnLevelButton(string name)
-    {
-        if (IsDriverControl(name)) GamePlayManager.Instance?.OnButtonClick(name);
-        else mee?.OnButtonClick(name);
-    }
-
-    /// <summary>The HUD controls whose presses belong to the manager's dispatch.</summary>
-    public static bool IsDriverControl(string name) =>
-        name is LevelHud.CameraButton or LevelHud.Horn or LevelHud.PauseButton or LevelHud.Light or LevelHud.ReverseBtn
-            or GamePlayManager.CloseCrashButton;
+    public static void OnLevelButton(string name) => mee?.OnButtonClick(name);
 
     /// <summary>The level's button dispatch, by game state and button name. A name or state with no row does nothing.</summary>
     public void OnButtonClick(string name)
