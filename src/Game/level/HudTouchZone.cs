@@ -17,6 +17,10 @@ public sealed class HudTouchZone : Component, IPointerDownHandler, IPointerUpHan
 {
     private OverlayElement? _zone;
     private Image? _face;
+    private RectTransform? _rect;
+    private UiSystem? _ui;
+    // The canvases the control sits in, kept from its first frame; any one switched off hides the control.
+    private Canvas[]? _canvases;
 
     /// <summary>The zone's overlay element.</summary>
     public OverlayElement Zone => _zone ??= GetComponent<OverlayElement>() ?? GameObject.AddComponent<OverlayElement>();
@@ -33,11 +37,15 @@ public sealed class HudTouchZone : Component, IPointerDownHandler, IPointerUpHan
     {
         Zone.Drawn = false;
         _face = GetComponent<Image>();
+        _rect = GetComponent<RectTransform>();
+        _ui = Runtime.Current.GetSystem<UiSystem>();
         Follow();
     }
 
     protected override void Start()
     {
+        // By its first frame the control sits where it stays in the HUD.
+        _canvases = CanvasesAbove();
         Follow();
         GUIClickEvent.Current?.AddCandidate(Zone);
     }
@@ -48,8 +56,8 @@ public sealed class HudTouchZone : Component, IPointerDownHandler, IPointerUpHan
     public void Follow()
     {
         OverlayElement zone = Zone;
-        RectTransform? rect = GetComponent<RectTransform>();
-        UiSystem? ui = Runtime.Current.GetSystem<UiSystem>();
+        RectTransform? rect = _rect ??= GetComponent<RectTransform>();
+        UiSystem? ui = _ui ??= Runtime.Current.GetSystem<UiSystem>();
         if (rect == null || ui == null) return;
         float width = ui.ScreenWidth;
         float height = ui.ScreenHeight;
@@ -83,11 +91,21 @@ public sealed class HudTouchZone : Component, IPointerDownHandler, IPointerUpHan
 
     private bool HiddenByCanvas()
     {
-        for (Transform? t = Transform; t != null; t = t.Parent)
+        Canvas[] canvases = _canvases ?? CanvasesAbove();
+        for (int i = 0; i < canvases.Length; i++)
         {
-            Canvas? canvas = t.GameObject.GetComponent<Canvas>();
-            if (canvas != null && !canvas.Enabled) return true;
+            if (!canvases[i].Enabled) return true;
         }
         return false;
+    }
+
+    private Canvas[] CanvasesAbove()
+    {
+        var canvases = new List<Canvas>();
+        for (Transform? t = Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is Canvas canvas) canvases.Add(canvas);
+        }
+        return [.. canvases];
     }
 }
