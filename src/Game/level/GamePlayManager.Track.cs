@@ -35,8 +35,7 @@ public sealed partial class GamePlayManager
             }
             else if (GameManagerLink.Coins is ICoinBalance coins && coins.totalCoins >= HornPenaltyCoins)
             {
-                coins.totalCoins -= HornPenaltyCoins;
-                PlayerPrefs.SetInt(SavedProgress.TotalCoins, coins.totalCoins);
+                ChangeCoins(coins, -HornPenaltyCoins);
                 LevelEvents.Raise(LevelEvents.Horn, "missed -" + HornPenaltyCoins + " coins");
             }
         }
@@ -55,12 +54,15 @@ public sealed partial class GamePlayManager
             return;
         }
         SetWarningText("+250 Coins", Color.White, 0);
-        if (GameManagerLink.Coins is ICoinBalance coins)
-        {
-            coins.totalCoins += HornRewardCoins;
-            PlayerPrefs.SetInt(SavedProgress.TotalCoins, coins.totalCoins);
-        }
+        if (GameManagerLink.Coins is ICoinBalance coins) ChangeCoins(coins, HornRewardCoins);
         LevelEvents.Raise(LevelEvents.Horn, "scored +" + HornRewardCoins + " coins");
+    }
+
+    /// <summary>The game manager's balance moves by <paramref name="delta"/> and is stored at once.</summary>
+    private static void ChangeCoins(ICoinBalance coins, int delta)
+    {
+        coins.totalCoins += delta;
+        PlayerPrefs.SetInt(SavedProgress.TotalCoins, coins.totalCoins);
     }
 
     /// <summary>The run's XP moves by <paramref name="delta"/>, never below 0, and the stars follow.</summary>
