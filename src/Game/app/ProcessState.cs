@@ -37,6 +37,7 @@ public static class ProcessState
         TrainWheelsScript.ResetStatics();
         CameraRig.camfollow.ResetStatics();
         Train_Selection.ResetStatics();
+        Frontend.FrontEndState.ResetStatics();
         RouteCatalog.ResetStatics();
         Log.Reset();
         Input.Use(new InputState());

@@ -6,7 +6,7 @@ namespace Railvane.Level;
 /// The level grid's per-level tables and the level the player chose. The tables stay readable from the
 /// level scene after the grid's own scene is gone.
 /// </summary>
-public sealed class levelselectionNew : Component
+public sealed partial class levelselectionNew : Component
 {
     /// <summary>The chosen level, 1-based.</summary>
     public static int Selectedlevel = 1;
