@@ -15,6 +15,7 @@ public sealed class FocusNavigator : Component
 {
     private const float StickThreshold = 0.5f;
 
+    [GameState.KeptAcrossRuns("a stateless comparison of two controls' places on screen")]
     private static readonly Comparer<FocusTarget> ByReadingOrder = Comparer<FocusTarget>.Create(static (a, b) => ReadingOrder(Center(a), Center(b)));
 
     private readonly List<FocusTarget> _targets = [];
