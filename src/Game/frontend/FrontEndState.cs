@@ -4,5 +4,9 @@ namespace Railvane.Frontend;
 public static class FrontEndState
 {
     /// <summary>Puts them back to their values at process start (<see cref="Railvane.App.ProcessState"/>).</summary>
-    public static void ResetStatics() => MenuPageHandler.ResetStatics();
+    public static void ResetStatics()
+    {
+        MenuPageHandler.ResetStatics();
+        TrainSelectionHandler.insti = null;
+    }
 }

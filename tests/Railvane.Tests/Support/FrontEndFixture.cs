@@ -4,7 +4,6 @@ using Railvane.Engine.Input;
 using Railvane.Engine.Prefs;
 using Railvane.Engine.UI;
 using Railvane.GameState;
-using Railvane.Scenes.Frontend;
 
 namespace Railvane.Tests.Support;
 
@@ -24,7 +23,6 @@ public sealed class FrontEndFixture : IDisposable, ILevelEventListener
         _prefs = new PrefsScope(store);
         seed?.Invoke(store);
         GameSetup.Install(Runner.Runtime, store);
-        FrontEndScenes.Register(Runner.Runtime);
         Ui = Runner.Runtime.GetSystem<UiSystem>()!;
         Input.Use(State);
         Runner.Runtime.SceneLoaded += scene => Scenes.Add(scene.Name);

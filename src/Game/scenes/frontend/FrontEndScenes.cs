@@ -11,5 +11,9 @@ public static class FrontEndScenes
         runtime.RegisterScene(SceneNames.GameUI, GameUiScene.Build);
         // The exit confirmation's "no" and the train selection's second back button load the menu by this name.
         runtime.RegisterScene(SceneNames.Menu, GameUiScene.Build);
+        runtime.RegisterScene(SceneNames.TrainSelectionPage, TrainSelectionScene.Build);
+        runtime.RegisterScene(SceneNames.LoadingPage, LoadingScene.Build);
+        // The level map loads through the loading screen by this name.
+        runtime.RegisterScene(SceneNames.LoadingScene, LoadingScene.Build);
     }
 }

@@ -51,7 +51,7 @@ internal static class MenuBackdrop
 
     private static void Train(Canvas canvas)
     {
-        GameObject train = Element("BackdropTrain", canvas, Bottom, new Vector2(-900, 118), new Vector2(10, 10));
+        GameObject train = Element("BackdropTrain", canvas, Bottom, new Vector2(-250, 118), new Vector2(10, 10));
         SlideAcross slide = train.AddComponent<SlideAcross>();
         slide.SpeedPerSecond = 55f;
         slide.FromX = -1800f;
