@@ -136,6 +136,11 @@ public sealed class FocusNavigator : Component
                 if (_targets[i].Name == page.DefaultControl) return _targets[i];
             }
         }
+        // Back is the way out, not the way in: start on the page's first other control.
+        for (int i = 0; i < _targets.Count; i++)
+        {
+            if (page == null || _targets[i].Name != page.BackControl) return _targets[i];
+        }
         return _targets.Count > 0 ? _targets[0] : null;
     }
 

@@ -11,7 +11,7 @@ public sealed class FrontEndPage : Component
     /// <summary>Pages over other pages (pop-ups) have a higher layer.</summary>
     public int Layer;
 
-    /// <summary>The control focused when the page comes up (the first in reading order when empty).</summary>
+    /// <summary>The control focused when the page comes up (when it is empty or cannot be used, the first other than the back control in reading order).</summary>
     public string DefaultControl = "";
 
     /// <summary>The control the back key (Escape, the gamepad's B or Back) presses; empty: back does nothing here.</summary>
