@@ -15,8 +15,6 @@ public sealed class FocusNavigator : Component
 {
     private const float StickThreshold = 0.5f;
 
-    [GameState.KeptAcrossRuns("a stateless comparison of two controls' places on screen")]
-    private static readonly Comparer<FocusTarget> ByReadingOrder = Comparer<FocusTarget>.Create(static (a, b) => ReadingOrder(Center(a), Center(b)));
 
     private readonly List<FocusTarget> _targets = [];
     private FocusTarget? _focused;
@@ -98,7 +96,7 @@ public sealed class FocusNavigator : Component
         {
             if (live[i] is FocusTarget target && IsReachable(target) && BelongsTo(target, page)) _targets.Add(target);
         }
-        _targets.Sort(ByReadingOrder);
+        SortInReadingOrder(_targets);
     }
 
     private static bool IsReachable(FocusTarget target)
@@ -216,6 +214,23 @@ public sealed class FocusNavigator : Component
     }
 
     private static Vector2 Center(Component c) => c.GetComponent<RectTransform>()?.GetScreenRect().Center ?? Vector2.Zero;
+
+    /// <summary>An insertion sort: a page has a handful of controls, and List.Sort would allocate every frame.</summary>
+    private static void SortInReadingOrder(List<FocusTarget> targets)
+    {
+        for (int i = 1; i < targets.Count; i++)
+        {
+            FocusTarget item = targets[i];
+            Vector2 at = Center(item);
+            int j = i - 1;
+            while (j >= 0 && ReadingOrder(Center(targets[j]), at) > 0)
+            {
+                targets[j + 1] = targets[j];
+                j--;
+            }
+            targets[j + 1] = item;
+        }
+    }
 
     /// <summary>Top to bottom (rows within a few pixels count as one), then left to right.</summary>
     private static int ReadingOrder(Vector2 a, Vector2 b)

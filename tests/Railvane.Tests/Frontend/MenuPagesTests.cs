@@ -161,3 +161,18 @@ public sealed class MenuPagesTests
         AssertOnlyShown(ui, Menu);
     }
 }
+
+public sealed class FrontEndAllocationTests
+{
+    [Fact]
+    public void The_menus_steady_frames_allocate_nothing_while_the_focus_moves()
+    {
+        using var ui = new FrontEndFixture().Load(SceneNames.GameUI);
+        ui.Seconds(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++) ui.TapKey(i % 2 == 0 ? Key.Down : Key.Up);
+        ui.Frame(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+}
