@@ -10,6 +10,9 @@ public sealed class FrontEndFlowTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "railvane-frontend-" + Guid.NewGuid().ToString("N"));
 
+    /// <summary>The first-visit tour over the menu, read to its end.</summary>
+    private const string Tour = "11.2 click BTN_TUTORIAL_OK\n11.4 click BTN_TUTORIAL_OK\n11.6 click BTN_TUTORIAL_OK\n11.8 click BTN_TUTORIAL_OK\n12 click BTN_TUTORIAL_OK\n";
+
     public FrontEndFlowTests() => ProcessState.Reset();
 
     public void Dispose()
@@ -42,12 +45,12 @@ public sealed class FrontEndFlowTests : IDisposable
         seed.SetInt(SavedProgress.TotalLevelsToUnlock, 2);
         Assert.True(seed.Flush());
 
-        var events = Run("12 click BTN_PLAY\n13 click BTN_Levels\n14 click Level2\n16 click BTN_RIGHT_ARROW\n17 click BTN_LEFT_ARROW\n18 click PlayBtn\n", 24);
+        var events = Run(Tour + "12.5 click BTN_PLAY\n13 click BTN_Levels\n14 click Level2\n16 click BTN_RIGHT_ARROW\n17 click BTN_LEFT_ARROW\n18 click PlayBtn\n", 24);
 
         string[] scenes = events.Where(e => e.Kind == "scene").Select(e => e.Detail).ToArray();
         Assert.Equal(["Logo", "TitlePage", "GameUI", "TrainSelectionPage", "LoadingPage", "Level2"], scenes);
         string[] pages = events.Where(e => e.Kind == "page").Select(e => e.Detail).ToArray();
-        Assert.Equal(["MenuPage", "ModeSelectionPage", "LevelsPage"], pages.Take(3));
+        Assert.Equal(["MenuPage", "TutorialPage", "ModeSelectionPage", "LevelsPage"], pages.Take(4));
         double loading = events.Single(e => e is { Kind: "scene", Detail: "LoadingPage" }).T;
         double level = events.Single(e => e is { Kind: "scene", Detail: "Level2" }).T;
         Assert.InRange(level - loading, 2.0, 3.0);

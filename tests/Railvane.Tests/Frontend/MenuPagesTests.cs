@@ -149,6 +149,32 @@ public sealed class MenuPagesTests
     }
 
     [Fact]
+    public void The_first_visit_tour_walks_five_hints_by_OK_or_the_back_key_and_never_shows_again()
+    {
+        int done;
+        using (var ui = new FrontEndFixture(firstVisit: true).Load(SceneNames.GameUI))
+        {
+            Assert.True(ui.IsShown("TutorialPage"));
+            Assert.Equal(tutorialPage.BtnOk, ui.Focused);
+            for (int step = 1; step <= 5; step++)
+            {
+                Assert.True(ui.IsShown("Text" + step));
+                Assert.True(ui.IsShown("finger" + step));
+                Assert.Equal(1, Enumerable.Range(1, 5).Count(s => ui.IsShown("finger" + s)));
+                if (step % 2 == 0) ui.TapKey(Key.Escape);
+                else ui.Click(tutorialPage.BtnOk);
+            }
+            Assert.False(ui.IsShown("TutorialPage"));
+            Assert.Equal(MenuPageHandler.BtnPlay, ui.Focused);
+            done = PlayerPrefs.GetInt(SavedProgress.TutDone);
+        }
+        Assert.Equal(1, done);
+        using var again = new FrontEndFixture(store => store.SetInt(SavedProgress.TutDone, done), firstVisit: true).Load(SceneNames.GameUI);
+        Assert.False(again.IsShown("TutorialPage"));
+        Assert.Equal(MenuPageHandler.BtnPlay, again.Focused);
+    }
+
+    [Fact]
     public void After_a_completed_level_the_front_end_opens_once_on_the_level_grid()
     {
         using var ui = new FrontEndFixture();

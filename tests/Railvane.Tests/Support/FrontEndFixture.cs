@@ -16,11 +16,13 @@ public sealed class FrontEndFixture : IDisposable, ILevelEventListener
 {
     private readonly PrefsScope _prefs;
 
-    public FrontEndFixture(Action<PreferenceStore>? seed = null)
+    /// <summary>The store starts with <paramref name="seed"/>'s keys; the menu's first-visit tour counts as seen unless <paramref name="firstVisit"/>.</summary>
+    public FrontEndFixture(Action<PreferenceStore>? seed = null, bool firstVisit = false)
     {
         Runner = new SceneRunner();
         var store = new PreferenceStore();
         _prefs = new PrefsScope(store);
+        if (!firstVisit) store.SetInt(SavedProgress.TutDone, 1);
         seed?.Invoke(store);
         GameSetup.Install(Runner.Runtime, store);
         Ui = Runner.Runtime.GetSystem<UiSystem>()!;

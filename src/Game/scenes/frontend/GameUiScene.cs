@@ -46,6 +46,8 @@ public static class GameUiScene
         menu.settingspages = settingsPage.GameObject;
         menu.exit_pages = exitPage.GameObject;
         foreach (Canvas page in (Canvas[])[menuPage, settingsPage, exitPage, modePage, levelsPage]) page.GameObject.SetActive(false);
+        // The tour belongs to the main menu: it is not built over the level pages a completed level comes back to.
+        if (!MenuPageHandler.fromComplete) TutorialOverlay.Build();
         _ = ui;
     }
 
