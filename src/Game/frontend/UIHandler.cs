@@ -8,11 +8,14 @@ namespace Railvane.Frontend;
 
 /// <summary>
 /// The front-end scene's page bookkeeping: which page id is up, the pause between a button press and its action, and the
-/// menu camera, which renders only behind the main page (id 0).
+/// menu camera, which renders only behind the main page (id 0); a flat backdrop stands in while it is off.
 /// </summary>
 public sealed class UIHandler : Component
 {
     public Camera? rendererCamera;
+
+    /// <summary>The flat picture shown behind the pages while the rendering camera is off.</summary>
+    public GameObject? FallbackBackdrop;
     public int currentPage;
     public int previousPage;
 
@@ -38,5 +41,6 @@ public sealed class UIHandler : Component
         previousPage = currentPage;
         currentPage = currentPageID;
         if (rendererCamera != null) rendererCamera.Enabled = currentPageID == 0;
+        FallbackBackdrop?.SetActive(rendererCamera is not { Enabled: true });
     }
 }

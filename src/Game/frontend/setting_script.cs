@@ -23,8 +23,12 @@ public sealed class setting_script : Component
     public GameObject? Soundoff_btn;
     public GameObject? SoundOn_btn;
 
+    /// <summary>The menu camera, which turns to its settings pose while the page is up.</summary>
+    public MenuPageCamera? MenuCamera;
+
     protected override void OnEnable()
     {
+        MenuCamera?.ChangeCamera(1);
         bool soundOff = PlayerPrefs.GetInt(SavedProgress.Sound) != 0;
         SoundOn_btn?.SetActive(soundOff);
         Soundoff_btn?.SetActive(!soundOff);
@@ -45,7 +49,11 @@ public sealed class setting_script : Component
         }
     }
 
-    public void Home() => FrontEndPages.Open(Menupage, GameObject);
+    public void Home()
+    {
+        MenuCamera?.ChangeCamera(0);
+        FrontEndPages.Open(Menupage, GameObject);
+    }
 
     public void SoundOff()
     {

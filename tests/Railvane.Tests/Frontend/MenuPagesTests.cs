@@ -1,3 +1,4 @@
+using System.Numerics;
 using Railvane.Engine.Audio;
 using Railvane.Engine.Core;
 using Railvane.Engine.Input;
@@ -200,5 +201,49 @@ public sealed class FrontEndAllocationTests
         ui.Frame(60);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
+    }
+}
+
+public sealed class MenuCameraTests
+{
+    private static Railvane.Engine.Core.Transform Pose(string name) => GameObject.FindIncludingInactive(name)!.Transform;
+
+    [Fact]
+    public void The_camera_glides_to_the_menu_pose_then_the_train_sets_off_and_the_settings_page_turns_the_camera()
+    {
+        using var ui = new FrontEndFixture().Load(SceneNames.GameUI);
+        MenuPageCamera camera = GameObject.FindObjectOfType<MenuPageCamera>()!;
+        MenuTrainMovement train = GameObject.FindObjectOfType<MenuTrainMovement>(includeInactive: true)!;
+        Vector3 trainStart = train.Transform.Position;
+        ui.Seconds(1.5);
+        float halfway = Vector3.Distance(camera.Transform.Position, Pose("MenuPos").Position);
+        Assert.InRange(halfway, 1f, 100f);
+        Assert.False(train.Enabled);
+        ui.Seconds(2.2);
+        Assert.True(camera.isStartMovement);
+        Assert.True(train.Enabled);
+        Assert.Equal(Pose("MenuPos").Position, camera.Transform.Position);
+        ui.Seconds(3);
+        Assert.True(train.Transform.Position.Z < trainStart.Z - 1f, "the train has pulled away");
+
+        ui.Click(MenuPageHandler.BtnSetting);
+        Assert.Equal(Pose("SettingsPos").Position, camera.Transform.Position);
+        ui.TapKey(Key.Escape);
+        ui.Frame();
+        Assert.Equal(Pose("MenuPos").Position, camera.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, false)]
+    [InlineData(4, false)]
+    public void The_menu_camera_renders_for_page_zero_only_and_the_flat_backdrop_stands_in_otherwise(int page, bool cameraOn)
+    {
+        using var ui = new FrontEndFixture();
+        GlobalVariables.iMenuEnableIndex = page;
+        ui.Load(SceneNames.GameUI);
+        Assert.Equal(cameraOn, GameObject.FindObjectOfType<MenuPageCamera>(includeInactive: true)!.GetComponent<Railvane.Engine.Rendering.Camera>()!.Enabled);
+        Assert.Equal(!cameraOn, ui.IsShown("MenuBackdrop"));
+        Assert.True(ui.IsShown(GameUiScene.MenuPageName));
     }
 }

@@ -32,9 +32,12 @@ public static class GameUiScene
         handlers.AddComponent<FocusNavigator>();
         MenuPageHandler menu = new GameObject("MenuPageHandler").AddComponent<MenuPageHandler>();
 
-        MenuBackdrop.Build();
+        MenuPageCamera camera = MenuWorld.Build();
+        ui.rendererCamera = camera.GetComponent<Engine.Rendering.Camera>();
+        ui.FallbackBackdrop = MenuBackdrop.Build().GameObject;
         Canvas menuPage = MenuPage(menu);
         Canvas settingsPage = SettingsPage(menuPage.GameObject);
+        settingsPage.GetComponent<setting_script>()!.MenuCamera = camera;
         Canvas exitPage = ExitPage();
         Canvas modePage = ModeSelectionPage.Build(menuPage.GameObject);
         Canvas levelsPage = LevelGridPage.Build(modePage.GameObject);
@@ -48,7 +51,6 @@ public static class GameUiScene
         foreach (Canvas page in (Canvas[])[menuPage, settingsPage, exitPage, modePage, levelsPage]) page.GameObject.SetActive(false);
         // The tour belongs to the main menu: it is not built over the level pages a completed level comes back to.
         if (!MenuPageHandler.fromComplete) TutorialOverlay.Build();
-        _ = ui;
     }
 
     private static Canvas MenuPage(MenuPageHandler menu)

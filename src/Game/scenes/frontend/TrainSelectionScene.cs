@@ -71,7 +71,7 @@ public static class TrainSelectionScene
     private static void Yard(ThemePalette palette, int tracks)
     {
         var ground = new MeshBuilder();
-        ground.AddQuad(new Vector3(SpacingM * 2f, -0.35f, 20f), new Vector2(400f, 400f), palette.GrassDark, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
+        ground.AddGrid(new Vector3(SpacingM * 2f - 200f, -0.35f, -180f), 20, 20, 20f, palette.GrassDark);
         new GameObject("Ground").AddComponent<MeshRenderer>().Mesh = ground.Build("YardGround");
 
         const int samples = 12;
