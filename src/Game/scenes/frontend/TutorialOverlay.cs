@@ -16,6 +16,7 @@ internal static class TutorialOverlay
     public const string Name = "TutorialPage";
 
     /// <summary>Each hint, and where its finger points (the tip, in the menu page's coordinates from the centre).</summary>
+    [GameState.KeptAcrossRuns("a fixed table of hints, never written")]
     private static readonly (string Text, Vector2 Tip)[] Hints =
     [
         ("Welcome aboard! PLAY takes you to the modes and the levels.", new Vector2(200, -10)),
