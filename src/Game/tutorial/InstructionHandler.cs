@@ -48,6 +48,9 @@ public sealed partial class InstructionHandler : Component
     /// <summary>The button that dismisses an instruction which froze the game when its OK is hidden.</summary>
     public Image? _haltButton;
 
+    /// <summary>The line that stands in the OK button's place in the steps done by doing the action.</summary>
+    public Text? _yourTurn;
+
     /// <summary>The dim round the control the hand points at.</summary>
     public InstructionSpotlight? _spotlight;
 
@@ -102,6 +105,7 @@ public sealed partial class InstructionHandler : Component
         bool halt = _insTexture != null && _insTexture.GameObject.ActiveSelf && !IsOkVisible
             && GlobalVariables.mGameState == eGAME_STATE.Instruction;
         SetButtonShown(_haltButton, halt);
+        if (_yourTurn != null) _yourTurn.Enabled = !IsOkVisible && !halt;
     }
 
     /// <summary>Shows the step in <see cref="GlobalVariables.mInsState"/>.</summary>

@@ -22,6 +22,7 @@ public static class InstructionOverlay
     public const string OkButton = LevelButtons.InstructionOk;
     public const string HaltButton = LevelButtons.Halt;
     public const string HandName = "InstructionHand";
+    public const string YourTurnName = "InsYourTurn";
 
     // HUD objects the steps point at that the HUD names only in its layout.
     public const string ThrottlePanel = "ThrottlePanel";
@@ -53,6 +54,7 @@ public static class InstructionOverlay
         text.ShadowColor = Color.FromBytes(0, 0, 0, 120);
         Image ok = BoxButton(OkButton, box, "OK", Amber, Ink);
         Image halt = BoxButton(HaltButton, box, "GOT IT", Amber, Ink);
+        Text yourTurn = Label(YourTurnName, box, Bottom, new Vector2(0, 48), new Vector2(BoxSize.X - 48, 40), "YOUR TURN: TRY IT NOW", 22, Amber);
 
         GameObject handObject = Element(HandName, canvas, Center, Vector2.Zero, InstructionHandArt.Size, new Vector2(0.5f, 1f));
         Image handImage = Image(handObject, Color.Clear);
@@ -64,6 +66,7 @@ public static class InstructionOverlay
         handler._insTexture = box;
         handler._insOkButton = ok;
         handler._haltButton = halt;
+        handler._yourTurn = yourTurn;
         handler._transpTexture = transparent;
         handler._spotlight = spotlight;
         return handler;
