@@ -52,8 +52,9 @@ public static class InstructionOverlay
         Image("Accent", box, Top, new Vector2(0, -8), new Vector2(BoxSize.X - 120, 6), Amber, SpriteShape.RoundedRectangle, 0.5f);
         Text text = Label(TextName, box, Center, new Vector2(0, 34), new Vector2(BoxSize.X - 48, 110), "", 30, Cream);
         text.ShadowColor = Color.FromBytes(0, 0, 0, 120);
-        Image ok = BoxButton(OkButton, box, "OK", Amber, Ink);
-        Image halt = BoxButton(HaltButton, box, "GOT IT", Amber, Ink);
+        Image ok = BoxButton(OkButton, box, "OK", 0f);
+        // Apart from the OK: a finger meant for one never lands on the other.
+        Image halt = BoxButton(HaltButton, box, "GOT IT", BoxSize.X * 0.5f - ButtonSize.X * 0.5f - 28f);
         Text yourTurn = Label(YourTurnName, box, Bottom, new Vector2(0, 48), new Vector2(BoxSize.X - 48, 40), "YOUR TURN: TRY IT NOW", 22, Amber);
 
         GameObject handObject = Element(HandName, canvas, Center, Vector2.Zero, InstructionHandArt.Size, new Vector2(0.5f, 1f));
@@ -72,10 +73,10 @@ public static class InstructionOverlay
         return handler;
     }
 
-    private static Image BoxButton(string name, Image box, string caption, Color color, Color captionColor)
+    private static Image BoxButton(string name, Image box, string caption, float x)
     {
-        Image button = HudControls.Control(name, box, Bottom, new Vector2(0, 48), ButtonSize, color, SpriteShape.RoundedRectangle, 0.4f);
-        Label("Caption", button, Center, Vector2.Zero, ButtonSize, caption, 28, captionColor);
+        Image button = HudControls.Control(name, box, Bottom, new Vector2(x, 48), ButtonSize, Amber, SpriteShape.RoundedRectangle, 0.4f);
+        Label("Caption", button, Center, Vector2.Zero, ButtonSize, caption, 28, Ink);
         return button;
     }
 }
