@@ -41,6 +41,7 @@ public static class InstructionOverlay
     public static InstructionHandler Build()
     {
         Canvas canvas = Canvas(CanvasName, SortingOrder);
+        canvas.GameObject.AddComponent<InstructionKeys>();
 
         GameObject dim = Fill(TransparentName, canvas);
         Image transparent = Image(dim, Color.Clear);
@@ -76,7 +77,8 @@ public static class InstructionOverlay
     private static Image BoxButton(string name, Image box, string caption, float x)
     {
         Image button = HudControls.Control(name, box, Bottom, new Vector2(x, 48), ButtonSize, Amber, SpriteShape.RoundedRectangle, 0.4f);
-        Label("Caption", button, Center, Vector2.Zero, ButtonSize, caption, 28, Ink);
+        Label("Caption", button, Center, new Vector2(0, 7), ButtonSize, caption, 28, Ink);
+        Label("Key", button, Bottom, new Vector2(0, 11), new Vector2(ButtonSize.X, 18), InstructionKeys.KeyCaption, 15, Ink.WithAlpha(0.6f));
         return button;
     }
 }

@@ -1,4 +1,5 @@
 using Railvane.Engine.Core;
+using Railvane.Engine.Input;
 using Railvane.Engine.UI;
 using Railvane.GameState;
 using Railvane.Level;
@@ -70,5 +71,25 @@ public sealed class MarkerInstructionTests
         level.Seconds(0.5);
 
         Assert.Equal(shown, GlobalVariables.mInsState);
+    }
+
+    /// <summary>Enter presses whichever of OK and Halt is showing, and nothing when neither is.</summary>
+    [Theory]
+    [InlineData(false, e_INSTRUCTION_STATE.TimeForLevels, e_INSTRUCTION_STATE.SpeedLimit)]
+    [InlineData(false, e_INSTRUCTION_STATE.Break, e_INSTRUCTION_STATE.Break)]
+    [InlineData(true, e_INSTRUCTION_STATE.Break, e_INSTRUCTION_STATE.NoInstruction)]
+    [InlineData(true, e_INSTRUCTION_STATE.Horn, e_INSTRUCTION_STATE.NoInstruction)]
+    public void Enter_presses_the_ok_or_the_halt_that_shows(bool fromMarker, e_INSTRUCTION_STATE step, e_INSTRUCTION_STATE after)
+    {
+        using var level = new LevelFixture(new LevelSetup { Level = 1 });
+        level.StartPlay();
+        if (fromMarker) level.Manager.SetInstructionVisibleOnTrigger(step);
+        else level.Manager.ChangeInstructionState(step);
+        level.Seconds(0.3);
+
+        level.TapKey(Key.Enter);
+
+        Assert.Equal(after, GlobalVariables.mInsState);
+        Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
     }
 }
