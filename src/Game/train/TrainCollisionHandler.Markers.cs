@@ -93,6 +93,7 @@ public sealed partial class TrainCollisionHandler
                     finalStopCol = other;
                     Log.Info("++_cColliderToEnable:OnTriggerExit: " + other.Name);
                     _cCollider = null;
+                    GamePlayManager.Instance?.OnStationMissed();
                 }
                 mb_IsStationTriggered = false;
                 break;
