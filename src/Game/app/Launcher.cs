@@ -180,7 +180,7 @@ public static class Launcher
 
     private static bool WriteReport(string target, RunReport report, Runtime runtime, GameHost host, TextWriter stdout, TextWriter stderr)
     {
-        string json = report.ToJson(runtime.ActiveScene.Name, GlobalVariables.mGameState.ToString(), GameSetup.Figures(),
+        string json = report.ToJson(runtime.ActiveScene.Name, GlobalVariables.mGameState.ToString(), GameSetup.Figures(), GameSetup.Saved(),
             Time.UnscaledTime, host.Frames, new RunTimings(host.WallSeconds, host.FirstFrameSeconds, runtime.SceneBuildSeconds));
         if (target == "-")
         {
