@@ -30,8 +30,8 @@ public sealed class Level2RunTests : IDisposable
     {
         { "level2-junction-station.txt", 310, ["junction: Junction-millbrook: branch millbrook"], "LevelComplete" },
         // Onto the buffers at walking pace: no crash, the level still in play.
-        { "level2-buffer-stop.txt", 295, ["junction: Junction-millbrook: straight on down"], "GamePlay" },
-        { "level2-signal-run.txt", 200, ["signal: SignalPassed-goods-crossing passed at red"], "GamePlay" },
+        { "level2-buffer-stop.txt", 319, ["junction: Junction-millbrook: straight on down"], "GamePlay" },
+        { "level2-signal-run.txt", 223, ["signal: SignalPassed-goods-crossing passed at red"], "GamePlay" },
         { "level2-obstacle.txt", 130, ["crash: RoadCar-tractor"], "LevelFailed" },
     };
 
