@@ -209,6 +209,7 @@ public sealed partial class GamePlayManager : Component
     {
         UpdatedSpeed();
         TouchHandler();
+        if (levelManager.LevelMode) OnUpdatedXPValues();
         OnDirectionChangeSlider();
         UpdateDistance();
     }
