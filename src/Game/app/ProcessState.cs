@@ -24,7 +24,7 @@ public static class ProcessState
         StaticVariables.ResetStatics();
         GamePlayManager.ResetStatics();
         LevelEnabler.ResetStatics();
-        GameManagerLink.ResetStatics();
+        Frontend.GameStates.ResetStatics();
         levelManager.ResetStatics();
         levelselectionNew.ResetStatics();
         Layout.ScaleController.ResetStatics();
@@ -39,6 +39,8 @@ public static class ProcessState
         Train_Selection.ResetStatics();
         Frontend.FrontEndState.ResetStatics();
         RouteCatalog.ResetStatics();
+        Tutorial.InstructionHandler.ResetStatics();
+        Scenes.Levels.LevelTable.ResetStatics();
         Log.Reset();
         Input.Use(new InputState());
         RenderSettings.ResetToDefaults();
