@@ -46,7 +46,7 @@ public sealed class ModeSelectionHandler : Component
     /// <summary>Shows the balance when it changed since it was last shown.</summary>
     public void TotalCoinInfo()
     {
-        int coins = GameManagerLink.Coins?.totalCoins ?? PlayerPrefs.GetInt(SavedProgress.TotalCoins);
+        int coins = GameManager.Instance?.totalCoins ?? PlayerPrefs.GetInt(SavedProgress.TotalCoins);
         if (coins == tempTotalCoins) return;
         tempTotalCoins = coins;
         if (_totalCoins != null) _totalCoins.Content = CoinFormat.Of(coins);

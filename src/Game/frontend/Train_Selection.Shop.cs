@@ -4,7 +4,6 @@ using Railvane.Engine.Prefs;
 using Railvane.Engine.UI;
 using Railvane.Frontend;
 using Railvane.GameState;
-using Railvane.Level;
 
 namespace Railvane.Train;
 
@@ -120,9 +119,7 @@ public sealed partial class Train_Selection
         }
         LevelEvents.Raise("analytics", $"Train{n}_unlocked");
         PlayerPrefs.SetInt(SavedProgress.CarUnlockedKey(n), 1);
-        int mirror = GameManagerLink.Coins?.totalCoins ?? cash;
-        SavedProgress.ApplyCoinChange(-price, ref mirror);
-        if (GameManagerLink.Coins != null) GameManagerLink.Coins.totalCoins = mirror;
+        GameManager.ChangeCoinBalance(-price);
         BuyThings();
         update_Cars();
     }

@@ -105,7 +105,7 @@ public sealed partial class levelselectionNew
 
     public void UpdateTotalCoins()
     {
-        int coins = GameManagerLink.Coins?.totalCoins ?? PlayerPrefs.GetInt(SavedProgress.TotalCoins);
+        int coins = GameManager.Instance?.totalCoins ?? PlayerPrefs.GetInt(SavedProgress.TotalCoins);
         if (_totalCoins != null) _totalCoins.Content = CoinFormat.Of(coins);
     }
 

@@ -26,6 +26,7 @@ public static class GameUiScene
 
     public static void Build(Scene scene)
     {
+        new GameObject("GameManager").AddComponent<GameManager>();
         SoundDesk.Build(SoundKit.FrontEnd);
         GameObject handlers = new("UIHandler");
         UIHandler ui = handlers.AddComponent<UIHandler>();

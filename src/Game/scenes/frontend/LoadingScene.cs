@@ -29,6 +29,7 @@ public static class LoadingScene
 
     public static void Build(Scene scene)
     {
+        new GameObject("GameManager").AddComponent<GameManager>();
         SoundDesk.Build(SoundKit.FrontEnd);
         MenuBackdrop.Build();
         Canvas canvas = Canvas("LoadingCanvas", 0);

@@ -31,6 +31,7 @@ public static class TrainSelectionScene
 
     public static void Build(Scene scene)
     {
+        new GameObject("GameManager").AddComponent<GameManager>();
         SoundDesk.Build(SoundKit.FrontEnd);
         new GameObject("FocusNavigator").AddComponent<FocusNavigator>();
         ThemePalette palette = Palettes.Daylight;
