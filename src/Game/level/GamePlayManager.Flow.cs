@@ -202,6 +202,8 @@ public sealed partial class GamePlayManager
     {
         Time.TimeScale = 1f;
         OnNextLevelClick();
+        // The front end opens on its level pages, where the level just opened waits.
+        MenuPageHandler.fromComplete = true;
         SceneManager.LoadScene(SceneNames.GameUI);
     }
 
