@@ -21,6 +21,9 @@ public sealed class TrainSelectionHandler : Component
     public const string BtnBuy = "BTN_BUY";
     public const string TexCoinsPlus = "TEX_COINS_PLUS";
 
+    /// <summary>Opens the level map, where a level can be chosen again before playing.</summary>
+    public const string BtnLevelMap = "BTN_LEVEL_MAP";
+
     /// <summary>Seconds between a press and its action (the click sound plays first).</summary>
     public const float ClickDelaySeconds = 0.25f;
 
@@ -94,6 +97,9 @@ public sealed class TrainSelectionHandler : Component
                 break;
             case BtnPlay:
                 StartCoroutine(RequestToLoadNextScene(0f, SceneNames.LoadingPage, GlobalVariables.loadScene));
+                break;
+            case BtnLevelMap:
+                SceneManager.LoadScene(SceneNames.LevelMap);
                 break;
             case TexCoinsPlus:
                 GlobalVariables.iMenuEnableIndex = 2;

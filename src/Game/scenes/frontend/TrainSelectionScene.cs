@@ -137,6 +137,7 @@ public static class TrainSelectionScene
         handler._totalCoins = coins;
         shop.Totalcash = coins;
         Button(TrainSelectionHandler.BtnBack, canvas, TopLeft, new Vector2(110, -48), new Vector2(180, 56), "BACK", primary: false, nav, 24);
+        Button(TrainSelectionHandler.BtnLevelMap, canvas, TopRight, new Vector2(-130, -112), new Vector2(220, 56), "LEVEL MAP", primary: false, nav, 22);
 
         handler.BTN_LEFT_ARROW = Arrow(TrainSelectionHandler.BtnLeftArrow, canvas, new Vector2(0, 0.5f), new Vector2(80, 20), 90f, nav);
         handler.BTN_RIGHT_ARROW = Arrow(TrainSelectionHandler.BtnRightArrow, canvas, new Vector2(1, 0.5f), new Vector2(-80, 20), -90f, nav);
