@@ -62,10 +62,14 @@ public sealed partial class Train_Selection
         update_Cars();
     }
 
+    private int _cashShown = -1;
+
     protected override void Update()
     {
         cash = PlayerPrefs.GetInt(SavedProgress.TotalCoins);
-        if (Totalcash != null) Totalcash.Content = CoinFormat.Of(cash);
+        if (Totalcash == null || cash == _cashShown) return;
+        _cashShown = cash;
+        Totalcash.Content = CoinFormat.Of(cash);
     }
 
     public string TrainNameOf(int train) => train >= 1 && train <= TrainNames.Length ? TrainNames[train - 1] : "";

@@ -90,3 +90,20 @@ public sealed class TrainSelectionTests
         Assert.Equal([SceneNames.LoadingPage, SceneNames.Level(2)], ui.Scenes);
     }
 }
+
+public sealed class FrontEndSteadyFrameTests
+{
+    [Theory]
+    [InlineData("TrainSelectionPage")]
+    [InlineData("LevelSelection")]
+    public void A_screens_steady_frames_allocate_nothing(string scene)
+    {
+        using var ui = new FrontEndFixture(store => store.SetInt(SavedProgress.UnloackedLevelsCount, 3));
+        GlobalVariables.iCurrentLevel = 1;
+        ui.Load(scene);
+        ui.Seconds(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ui.Frame(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

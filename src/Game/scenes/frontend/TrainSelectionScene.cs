@@ -27,7 +27,7 @@ public static class TrainSelectionScene
     private const int CarsShown = 2;
 
     private static readonly Vector3 CameraOffset = new(5.2f, 2.6f, -9.5f);
-    private static readonly Vector3 LookOffset = new(-0.6f, 1.9f, 6f);
+    private static readonly Vector3 LookOffset = new(0.9f, 1.7f, 3f);
 
     public static void Build(Scene scene)
     {
