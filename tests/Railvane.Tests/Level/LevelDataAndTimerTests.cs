@@ -13,6 +13,8 @@ public sealed class LevelDataAndTimerTests
     [InlineData(7, 4, 6, 7)]
     [InlineData(1000, 500, 850, 1000)]
     [InlineData(0, 0, 0, 0)]
+    [InlineData(1, 1, 1, 1)]
+    [InlineData(3, 2, 3, 3)]
     public void Rewards_and_star_thresholds_follow_from_the_maxima(int maximum, int one, int two, int three)
     {
         using var runner = new SceneRunner();
@@ -87,6 +89,33 @@ public sealed class LevelDataAndTimerTests
 
         Assert.Equal("26:40", level.Find<Text>(LevelHud.TimerText).Content);
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+    }
+
+    /// <summary>Seconds of play, and the elapsed time shown: whole seconds rounded up, so a minute never reads ":60".</summary>
+    [Theory]
+    [InlineData(0.2, "Time - 00 : 01")]
+    [InlineData(1.0, "Time - 00 : 01")]
+    [InlineData(59.5, "Time - 01 : 00")]
+    [InlineData(61.2, "Time - 01 : 02")]
+    public void Elapsed_time_counts_in_play_only_and_shows_minutes_and_seconds(double seconds, string shown)
+    {
+        using var runner = new SceneRunner();
+        TimerForLevels timer = null!;
+        Text text = null!;
+        runner.Scene("Clock", _ =>
+        {
+            var go = new GameObject("TimeText");
+            text = go.AddComponent<Text>();
+            timer = go.AddComponent<TimerForLevels>();
+        }).Load("Clock");
+        GlobalVariables.mGameState = eGAME_STATE.GamePlay;
+
+        runner.StepSeconds(seconds);
+        Assert.Equal(shown, text.Content);
+        GlobalVariables.mGameState = eGAME_STATE.Station;
+        runner.StepSeconds(2);
+        Assert.Equal(shown, text.Content);
+        Assert.Equal((float)seconds, timer.mf_TimerVal, 0.02f);
     }
 
     [Theory]
