@@ -106,7 +106,7 @@ public sealed partial class GamePlayManager
     /// </summary>
     public void SetXPandStarsCount()
     {
-        SetFigure(_LC_Distance, HudText.Number((int)InGameDistance));
+        SetFigure(_LC_Distance, InGameDistance.ToString(CultureInfo.InvariantCulture));
         SetFigure(_LC_Rewards, HudText.Number(coinsColledted));
         GameManager.ChangeCoinBalance(coinsColledted);
         GameObject?[] stars = [_LC_S1, _LC_S2, _LC_S3];

@@ -160,4 +160,28 @@ public sealed class ScoringTests
         Assert.Equal(7, manager.distance);
         Assert.Equal(7, PlayerPrefs.GetInt(SavedProgress.Distance));
     }
+
+    [Fact]
+    public void The_completion_summary_shows_its_figures_pays_the_star_reward_again_and_pops_in_the_earned_stars()
+    {
+        using LevelFixture level = Playing();
+        GamePlayManager m = level.Manager;
+        m.ChangeXp(860);
+        m.coinsColledted = 85;
+        m.InGameDistance = 3.6f;
+        PlayerPrefs.SetInt(SavedProgress.TotalCoins, 100);
+
+        m.SetXPandStarsCount();
+        m.OnUpdateDistance(3.14159f);
+        level.Seconds(0.2);
+
+        Assert.Equal("85", Figure(m._LC_Rewards));
+        Assert.Equal("3.6", Figure(m._LC_Distance));
+        Assert.Equal("3.14 Km", Figure(m._LF_Distance));
+        Assert.Equal(185, PlayerPrefs.GetInt(SavedProgress.TotalCoins));
+        Assert.Equal([true, true, false], new[] { m._LC_S1!, m._LC_S2!, m._LC_S3! }.Select(star => star.ActiveSelf));
+        Assert.Equal(System.Numerics.Vector3.One, m._LC_S1!.Transform.LocalScale);
+    }
+
+    private static string Figure(Railvane.Engine.Core.GameObject? row) => row!.Transform.Find("Value")!.GameObject.GetComponent<Text>()!.Content ?? "";
 }
