@@ -54,7 +54,7 @@ public sealed partial class GamePlayManager
     public void calculateStarsCountInUpdate()
     {
         if (!levelManager.LevelMode) return;
-        if (_XPText != null) _XPText.Content = HudText.Number(mi_XPPoint) + " XP";
+        if (_XPText != null) _XPText.Content = HudText.Xp(mi_XPPoint);
         if (previousStarsCount == MaxStars) return;
         int stars = mi_XPPoint >= requiredXP3 ? 3 : mi_XPPoint >= requiredXP2 ? 2 : mi_XPPoint >= requiredXP1 ? 1 : 0;
         previousStarsCount = stars;
