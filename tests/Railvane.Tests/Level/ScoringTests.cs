@@ -130,7 +130,9 @@ public sealed class ScoringTests
     public void The_versus_win_counts_the_balance_up_on_the_completion_panel()
     {
         using LevelFixture level = Playing(new LevelSetup { Versus = true, LevelMode = false });
-        GameManager.Instance!.AddAndSetCoins(340);
+        // A stale mirror: storing the balance keeps the stored figure rather than writing the mirror over it.
+        GameManager.Instance!.totalCoins = 100;
+        PlayerPrefs.SetInt(SavedProgress.TotalCoins, 340);
         Text total = level.Manager._LC_TotalCoins!.Transform.Find("Value")!.GameObject.GetComponent<Text>()!;
 
         level.Manager.OnLevelCompleted();
@@ -139,6 +141,7 @@ public sealed class ScoringTests
         level.Seconds(0.5);
         Assert.Equal("340", total.Content);
         Assert.Equal(340, PlayerPrefs.GetInt(SavedProgress.TotalCoins));
+        Assert.Equal(340, GameManager.Instance.totalCoins);
     }
 
     [Fact]
