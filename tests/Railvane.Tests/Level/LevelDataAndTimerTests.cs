@@ -79,6 +79,25 @@ public sealed class LevelDataAndTimerTests
     }
 
     [Fact]
+    public void Running_out_fails_the_level_once_by_time_and_a_crash_right_after_changes_nothing()
+    {
+        using var level = new LevelFixture();
+        level.StartPlay();
+        GameTimerHandler timer = level.Find<GameTimerHandler>(LevelHud.TimerText);
+        var pageShown = level.Manager.FialedPage!.AddComponent<LevelStateTests.EnableCounter>();
+        timer.UpdateTime(1);
+
+        level.Runner.RunUntil("the countdown runs out", () => GlobalVariables.mGameState == eGAME_STATE.LevelFailed, 2);
+        level.Manager.OnLevelFailed();
+        level.Seconds(3);
+
+        Assert.True(level.Manager.mb_isTimeUp);
+        Assert.False(timer.isTimmerUpdate);
+        Assert.Equal("00:00", level.Find<Text>(LevelHud.TimerText).Content);
+        Assert.Equal(1, pageShown.Enables);
+    }
+
+    [Fact]
     public void Free_run_countdown_starts_again_at_26_40_and_the_level_goes_on()
     {
         using var level = new LevelFixture(new LevelSetup { LevelMode = false });
