@@ -11,7 +11,7 @@ public sealed class CrashTests
 {
     private static string Json(string obstacles, string extra = "") => $$$"""
         {
-          "level": {"number": 7, "timeLimits": [900], "stops": 1, "maxXp": 1000, "maxCoins": 100, "theme": "Daylight"},
+          "level": {"number": 7, "timeLimits": [900], "theme": "Daylight"},
           "lines": [{"id": "main", "start": {"position": [0, 0, 0], "heading": 0}, "pieces": [{"kind": "straight", "length": 1200}]},
                     {"id": "up", "parallel": {"line": "main", "offset": 5}}],
           "stations": [{"id": "end", "name": "End", "line": "up", "at": 900, "length": 150, "side": "left"}],

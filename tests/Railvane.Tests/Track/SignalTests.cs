@@ -15,7 +15,7 @@ public sealed class SignalTests
 {
     private static string Json(string goodsStart) => $$$"""
         {
-          "level": {"number": 3, "timeLimits": [300], "stops": 1, "maxXp": 500, "maxCoins": 50, "theme": "Daylight"},
+          "level": {"number": 3, "timeLimits": [300], "theme": "Daylight"},
           "lines": [
             {"id": "main", "start": {"position": [0, 0, 0], "heading": 0}, "pieces": [{"kind": "straight", "length": 1200}]},
             {"id": "cross", "start": {"position": [300, 0.04, -600], "heading": 90}, "pieces": [{"kind": "straight", "length": 600}]}
