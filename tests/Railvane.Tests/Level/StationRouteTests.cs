@@ -4,6 +4,7 @@ using Railvane.Engine.UI;
 using Railvane.Frontend;
 using Railvane.GameState;
 using Railvane.Level;
+using Railvane.Scenes.Levels;
 using Railvane.Tests.Support;
 
 namespace Railvane.Tests.Level;
@@ -16,7 +17,7 @@ public sealed class StationRouteTests
 {
     private const string Json = """
         {
-          "level": {"number": 5, "timeLimits": [600], "stops": 2, "maxXp": 1000, "maxCoins": 100, "theme": "Daylight"},
+          "level": {"number": 5, "theme": "Daylight"},
           "lines": [{"id": "main", "start": {"position": [0, 0, 0], "heading": 0}, "pieces": [{"kind": "straight", "length": 2000}]}],
           "markers": [],
           "stations": [
@@ -30,7 +31,7 @@ public sealed class StationRouteTests
 
     private static RouteLevel Playing()
     {
-        var level = new RouteLevel(Json, "Level5");
+        var level = new RouteLevel(Json, levels: FixtureLevels.With(new LevelRow(5, 600, 2, 1000, 100)));
         levelselectionNew.Selectedlevel = 5;
         level.StartPlay();
         return level;
