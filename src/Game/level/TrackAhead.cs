@@ -86,11 +86,17 @@ public sealed class TrackAhead : Component
     /// </summary>
     public bool Look(RailTrain train, AheadSighting[] ahead)
     {
+        return LookFrom(train.EnginePiece, train.EngineDistanceM, train.EngineDirection, ahead);
+    }
+
+    /// <summary>
+    /// As <see cref="Look"/>, from <paramref name="onPiece"/> metres along <paramref name="piece"/> toward its end
+    /// (<paramref name="direction"/> +1) or its start (-1): what lies down a way the train has not taken yet.
+    /// </summary>
+    public bool LookFrom(RailPiece? piece, float onPiece, int direction, AheadSighting[] ahead)
+    {
         for (int k = 0; k < ahead.Length; k++) ahead[k].Found = false;
-        RailPiece? piece = train.EnginePiece;
         if (piece == null || !_pieces.ContainsKey(piece)) return false;
-        int direction = train.EngineDirection;
-        float onPiece = train.EngineDistanceM;
         float travelled = 0f;
         int missing = Math.Min(KindCount, ahead.Length);
         for (int scanned = 0; scanned < MaxPiecesScanned && missing > 0 && travelled < RangeM; scanned++)

@@ -1,0 +1,41 @@
+using Railvane.Engine.Core;
+using Railvane.Engine.UI;
+using Railvane.Level;
+
+namespace Railvane.Autopilot;
+
+/// <summary>
+/// Works the HUD's named controls as a player's finger would, through the UI's control driver: the throttle lever,
+/// the brake and horn buttons held down and let go, the junction slider pushed and let back, an instruction's OK.
+/// A control is touched only when what is wanted changes; one that cannot be reached now (under an open page) is
+/// tried again next frame.
+/// </summary>
+public sealed class AutopilotHands
+{
+    private const float LeverTolerance = 0.0005f;
+    public const string InstructionOk = "InsOkButton";
+
+    private UiSystem? _ui;
+    private Slider? _lever;
+    private bool _brakeHeld;
+    private bool _hornHeld;
+    private float _push;
+
+    public void Apply(in DriverCommand command)
+    {
+        _ui ??= Runtime.Current.GetSystem<UiSystem>();
+        if (_ui == null) return;
+        if (!command.Brake)
+        {
+            // The brake closes the lever itself, so the lever is read back rather than remembered.
+            if (_lever == null || !_lever.IsAlive) _lever = _ui.FindSlider(LevelHud.Accelerometer);
+            if (_lever != null && MathF.Abs(_lever.Value - command.Throttle) > LeverTolerance) _ui.SetSlider(LevelHud.Accelerometer, command.Throttle);
+        }
+        if (command.Brake != _brakeHeld && Hold(LevelHud.BrakeButton, command.Brake)) _brakeHeld = command.Brake;
+        if (command.Horn != _hornHeld && Hold(LevelHud.Horn, command.Horn)) _hornHeld = command.Horn;
+        if (command.JunctionPush != _push && _ui.SetSlider(LevelHud.DirectionChangeSlider, command.JunctionPush)) _push = command.JunctionPush;
+        if (command.Acknowledge) _ui.Click(InstructionOk);
+    }
+
+    private bool Hold(string control, bool down) => down ? _ui!.Press(control) : _ui!.Release(control);
+}
