@@ -1,0 +1,168 @@
+using Railvane.App;
+using Railvane.Autopilot;
+using Railvane.Engine.Audio;
+using Railvane.Engine.Core;
+using Railvane.Engine.Headless;
+using Railvane.Engine.Hosting;
+using Railvane.Engine.Prefs;
+using Railvane.GameState;
+using Railvane.Level;
+using Railvane.Tests.Support;
+using Railvane.Train;
+
+namespace Railvane.Tests.Autopilot;
+
+/// <summary>
+/// The built-in driver on Level2 with every train, and on a small line made to try it: a lower limit to brake for,
+/// a crossing to blow for, a signal held red until a goods train has crossed, and a junction whose only station lies
+/// down the branch (offered as a decoy: the board points one way, the push that counts is the other). Each run is
+/// watched frame by frame: the speed measure never over the limit in force, no signal run, no horn missed, no crash,
+/// no error, and the level completes with every station served before the countdown runs out.
+/// </summary>
+public sealed class AutopilotDrivingTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "railvane-autopilot-" + Guid.NewGuid().ToString("N"));
+
+    public AutopilotDrivingTests() => ProcessState.Reset();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Level2_is_completed_cleanly_with_every_train(int train)
+    {
+        Train_Selection.SelectedTrain = train;
+        using var runtime = new Runtime();
+        GameSetup.Install(runtime, new PreferenceStore(_dataDir));
+        AudioSystem.Install(runtime, new NullAudioOutput());
+        using var backend = new HeadlessBackend();
+        var host = new GameHost(backend, runtime, new HostOptions { MaxSeconds = 400 });
+        GameSetup.Connect(host, runtime, backend);
+        var watch = new RunWatch();
+        host.AfterFrame = watch.Frame;
+        var errors = new List<string>();
+        void OnLog(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error) errors.Add(message);
+        }
+        Log.AddListener(OnLog);
+        LevelEvents.AddListener(watch);
+        try
+        {
+            AutopilotDriver.DriveEveryLevel(runtime);
+            runtime.LoadSceneNow("Level2");
+            while (host.RunOneFrame() == null && GlobalVariables.mGameState is not (eGAME_STATE.LevelComplete or eGAME_STATE.LevelFailed))
+            {
+            }
+        }
+        finally
+        {
+            LevelEvents.RemoveListener(watch);
+            Log.RemoveListener(OnLog);
+        }
+
+        Assert.Empty(errors);
+        watch.AssertDrivenCleanly();
+        Assert.Equal(["junction: Junction-millbrook: branch millbrook"], watch.Seen.Where(e => e.StartsWith(LevelEvents.Junction, StringComparison.Ordinal)));
+        Assert.Equal(["horn: scored +250 XP", "horn: scored +250 XP"], watch.Seen.Where(e => e.StartsWith(LevelEvents.Horn, StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void A_small_line_with_a_board_a_crossing_a_red_signal_and_a_decoy_junction_is_completed(int train)
+    {
+        using var level = new RouteLevel(TryLine, train: train);
+        var watch = new RunWatch();
+        LevelEvents.AddListener(watch);
+        bool stoodAtRed = false;
+        try
+        {
+            Assert.NotNull(AutopilotDriver.JoinLevel());
+            level.RunUntil("the level is over", () =>
+            {
+                watch.Frame();
+                TrainSignalHandler? signal = GameObject.FindIncludingInactive("SignalAlert-crossing")?.GetComponent<TrainSignalHandler>();
+                if (signal?.mCurrentSignal == e_TRAIN_SIGNAL.Red && level.Train.m_fTrainSpeed == 0 && level.EngineLine == "main" && level.EngineAtM is > 700f and < 780f)
+                    stoodAtRed = true;
+                return GlobalVariables.mGameState is eGAME_STATE.LevelComplete or eGAME_STATE.LevelFailed;
+            }, 400);
+        }
+        finally
+        {
+            LevelEvents.RemoveListener(watch);
+        }
+
+        watch.AssertDrivenCleanly();
+        Assert.True(stoodAtRed, "the train never stood before the red signal");
+        Assert.Equal(["junction: Junction-spur: branch spur"], watch.Seen.Where(e => e.StartsWith(LevelEvents.Junction, StringComparison.Ordinal)));
+        Assert.Equal(["horn: scored +250 XP"], watch.Seen.Where(e => e.StartsWith(LevelEvents.Horn, StringComparison.Ordinal)));
+    }
+
+    /// <summary>What a run showed, frame by frame and in the level's events.</summary>
+    private sealed class RunWatch : ILevelEventListener
+    {
+        private readonly List<string> _overLimit = [];
+
+        public List<string> Seen { get; } = [];
+
+        public void OnLevelEvent(string kind, string detail) => Seen.Add(kind + ": " + detail);
+
+        public void Frame()
+        {
+            if (GlobalVariables.mGameState != eGAME_STATE.GamePlay || TrainMovementScript.Instance is not TrainMovementScript train) return;
+            if (train.m_fTrainSpeed > train.m_iSpeedLimiterValue && _overLimit.Count < 5)
+                _overLimit.Add($"{Time.UnscaledTime:0.00} s: {train.m_fTrainSpeed} under a {train.m_iSpeedLimiterValue} limit");
+        }
+
+        public void AssertDrivenCleanly()
+        {
+            Assert.Empty(_overLimit);
+            Assert.DoesNotContain(Seen, e => e.StartsWith(LevelEvents.Crash, StringComparison.Ordinal) || e.StartsWith(LevelEvents.Signal, StringComparison.Ordinal)
+                || e.StartsWith(LevelEvents.Horn, StringComparison.Ordinal) && !e.Contains("scored", StringComparison.Ordinal));
+            Assert.Equal(eGAME_STATE.LevelComplete, GlobalVariables.mGameState);
+            Assert.Equal(levelManager.mee!.NumofStations, levelManager.stationsreached);
+        }
+    }
+
+    /// <summary>
+    /// 1.6 km of straight line: a 30 board at 300 m, the Lane crossing at 500 m, a signal at 780 m guarding the goods
+    /// line that crosses at 800 m (its train starts at the alert and clears the signal once over), a 60 board past it,
+    /// and at 1200 m the points of the spur, whose station is the only one; the main line runs on to buffers.
+    /// </summary>
+    private const string TryLine = """
+        {
+          "level": { "number": 7, "timeLimits": [240], "stops": 1, "maxXp": 500, "maxCoins": 100, "theme": "Daylight" },
+          "lines": [
+            { "id": "main", "start": { "position": [0, 0, 0], "heading": 0 }, "pieces": [ { "kind": "straight", "length": 1600 } ] },
+            { "id": "spur", "from": { "line": "main", "at": 1200 }, "pieces": [
+              { "kind": "curve", "radius": 300, "angle": 10, "turn": "right" },
+              { "kind": "curve", "radius": 300, "angle": 10, "turn": "left" },
+              { "kind": "straight", "length": 300 } ] },
+            { "id": "goods", "start": { "position": [-400, 0.05, -800], "heading": 270 }, "pieces": [ { "kind": "straight", "length": 800 } ] }
+          ],
+          "markers": [
+            { "kind": "SpeedLimiter", "line": "main", "at": 300, "speedLimit": 30 },
+            { "kind": "SpeedLimiter", "line": "main", "at": 880, "speedLimit": 60 },
+            { "kind": "DirectionChangeEnable", "line": "main", "at": 1050, "direction": "Right", "fakeDirection": "Left", "junction": "spur" },
+            { "kind": "DirectionChangeDisable", "line": "main", "at": 1180, "junction": "spur" }
+          ],
+          "stations": [ { "id": "halt", "name": "Spur Halt", "line": "spur", "at": 110, "length": 120, "side": "left" } ],
+          "crossings": [ { "id": "lane", "line": "main", "at": 500, "hornZone": 120, "roadLength": 60 } ],
+          "signals": [ { "id": "crossing", "line": "main", "at": 780, "alert": 250, "clearedBy": { "line": "goods", "at": 430 } } ],
+          "aiTrains": [
+            { "id": "goods", "template": 2, "coaches": 3, "line": "goods", "at": 20, "to": 780, "speed": 10, "waypointSpacing": 20,
+              "startMarker": { "line": "main", "at": 530 } }
+          ],
+          "playerStart": { "line": "main", "at": 150 },
+          "cameraViews": [ { "line": "main", "at": 100, "right": -9, "up": 4.5, "look": 70 } ]
+        }
+        """;
+}
