@@ -15,7 +15,8 @@ namespace Railvane.Tests.Autopilot;
 /// <summary>
 /// The built-in driver on Level2 with every train, and on a small line made to try it: a lower limit to brake for,
 /// a crossing to blow for, a signal held red until a goods train has crossed, and a junction whose only station lies
-/// down the branch (offered as a decoy: the board points one way, the push that counts is the other). Each run is
+/// down the branch (offered as a decoy: the board points one way, the push that counts is the other), after a first
+/// stop on the main line. Each run is
 /// watched frame by frame: the speed measure never over the limit in force, no signal run, no horn missed, no crash,
 /// no error, and the level completes with every station served before the countdown runs out.
 /// </summary>
@@ -77,7 +78,7 @@ public sealed class AutopilotDrivingTests : IDisposable
     [Theory]
     [InlineData(2)]
     [InlineData(5)]
-    public void A_small_line_with_a_board_a_crossing_a_red_signal_and_a_decoy_junction_is_completed(int train)
+    public void A_small_line_with_a_board_a_crossing_a_red_signal_two_stations_and_a_decoy_junction_is_completed(int train)
     {
         using var level = new RouteLevel(TryLine, train: train);
         var watch = new RunWatch();
@@ -104,6 +105,9 @@ public sealed class AutopilotDrivingTests : IDisposable
         Assert.True(stoodAtRed, "the train never stood before the red signal");
         Assert.Equal(["junction: Junction-spur: branch spur"], watch.Seen.Where(e => e.StartsWith(LevelEvents.Junction, StringComparison.Ordinal)));
         Assert.Equal(["horn: scored +250 XP"], watch.Seen.Where(e => e.StartsWith(LevelEvents.Horn, StringComparison.Ordinal)));
+        // Two stops, the second only after the word to go on.
+        Assert.Equal(["warning: Reached the Station", "warning: Go for Next Station", "warning: Reached the Station"],
+            watch.Seen.Where(e => e.StartsWith("warning: Reached", StringComparison.Ordinal) || e.StartsWith("warning: Go", StringComparison.Ordinal)));
     }
 
     /// <summary>What a run showed, frame by frame and in the level's events.</summary>
@@ -135,11 +139,12 @@ public sealed class AutopilotDrivingTests : IDisposable
     /// <summary>
     /// 1.6 km of straight line: a 30 board at 300 m, the Lane crossing at 500 m, a signal at 780 m guarding the goods
     /// line that crosses at 800 m (its train starts at the alert and clears the signal once over), a 60 board past it,
-    /// and at 1200 m the points of the spur, whose station is the only one; the main line runs on to buffers.
+    /// Wood End station at 900–1020 m, and at 1200 m the points of the spur, where the second station lies; the main
+    /// line runs on to buffers.
     /// </summary>
     private const string TryLine = """
         {
-          "level": { "number": 7, "timeLimits": [240], "stops": 1, "maxXp": 500, "maxCoins": 100, "theme": "Daylight" },
+          "level": { "number": 7, "timeLimits": [300], "stops": 2, "maxXp": 500, "maxCoins": 100, "theme": "Daylight" },
           "lines": [
             { "id": "main", "start": { "position": [0, 0, 0], "heading": 0 }, "pieces": [ { "kind": "straight", "length": 1600 } ] },
             { "id": "spur", "from": { "line": "main", "at": 1200 }, "pieces": [
@@ -154,7 +159,7 @@ public sealed class AutopilotDrivingTests : IDisposable
             { "kind": "DirectionChangeEnable", "line": "main", "at": 1050, "direction": "Right", "fakeDirection": "Left", "junction": "spur" },
             { "kind": "DirectionChangeDisable", "line": "main", "at": 1180, "junction": "spur" }
           ],
-          "stations": [ { "id": "halt", "name": "Spur Halt", "line": "spur", "at": 110, "length": 120, "side": "left" } ],
+          "stations": [ { "id": "wood", "name": "Wood End", "line": "main", "at": 900, "length": 120, "side": "right" }, { "id": "halt", "name": "Spur Halt", "line": "spur", "at": 110, "length": 120, "side": "left" } ],
           "crossings": [ { "id": "lane", "line": "main", "at": 500, "hornZone": 120, "roadLength": 60 } ],
           "signals": [ { "id": "crossing", "line": "main", "at": 780, "alert": 250, "clearedBy": { "line": "goods", "at": 430 } } ],
           "aiTrains": [
