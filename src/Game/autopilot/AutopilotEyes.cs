@@ -16,8 +16,10 @@ namespace Railvane.Autopilot;
 /// </summary>
 public sealed class AutopilotEyes
 {
-    private readonly AheadSighting[] _ahead = new AheadSighting[4];
-    private readonly AheadSighting[] _down = new AheadSighting[4];
+    private static readonly int KindCount = Enum.GetValues<AheadKind>().Length;
+
+    private readonly AheadSighting[] _ahead = new AheadSighting[KindCount];
+    private readonly AheadSighting[] _down = new AheadSighting[KindCount];
     private readonly Dictionary<string, TrainSignalHandler?> _signals = new(StringComparer.Ordinal);
     private RailTrain? _train;
     private Text? _warning;
@@ -42,6 +44,7 @@ public sealed class AutopilotEyes
             view.Signal = _ahead[(int)AheadKind.Signal];
             view.Crossing = _ahead[(int)AheadKind.Crossing];
             view.Station = _ahead[(int)AheadKind.Station];
+            view.HornZoneEnd = _ahead[(int)AheadKind.HornZoneEnd];
             if (view.Signal.Found) view.SignalAspect = AspectOf(view.Signal.Item.Name);
             if (GamePlayManager.Instance is GamePlayManager manager)
             {

@@ -5,7 +5,7 @@ namespace Railvane.Autopilot;
 
 /// <summary>
 /// What the driver sees in one frame, and nothing more: the state of play, the speedometer, the limit in force,
-/// the strip's next limit board, signal, crossing and station on the way the points are set, the aspect of that
+/// the strip's next limit board, signal, crossing, station and horn zone on the way the points are set, the aspect of that
 /// signal, the junction offer on the HUD with where its branch leads, and the warning line.
 /// </summary>
 public struct DriverView
@@ -29,6 +29,9 @@ public struct DriverView
 
     public AheadSighting Crossing;
     public AheadSighting Station;
+
+    /// <summary>The end of the next horn zone marked on its own (a crossing's ends at the crossing).</summary>
+    public AheadSighting HornZoneEnd;
 
     /// <summary>The push the junction ahead accepts (its lit HUD arrow); None when no junction is offered.</summary>
     public eDIRECTION_TO_CHANGE Offer;

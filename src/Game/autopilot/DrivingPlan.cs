@@ -15,7 +15,7 @@ public sealed class DrivingPlan
     /// <summary>The warning line's word to go on after a station stop.</summary>
     public const string GoText = "Go for Next Station";
 
-    /// <summary>Blow the horn while a crossing is this close: every horn zone ends just before its road.</summary>
+    /// <summary>Blow the horn while a crossing, or the end of a horn zone, is this close: a crossing's zone ends just before its road.</summary>
     public const float HornFromM = 150f;
 
     /// <summary>Be at a new limit this far before its board.</summary>
@@ -91,7 +91,7 @@ public sealed class DrivingPlan
             _waitingForGo = false;
         }
         float push = Push(view, frameSeconds);
-        bool horn = view.Crossing.Found && view.Crossing.DistanceM <= HornFromM;
+        bool horn = view.Crossing.Found && view.Crossing.DistanceM <= HornFromM || view.HornZoneEnd.Found && view.HornZoneEnd.DistanceM <= HornFromM;
         Speeds(view, v, out float allowedNow, out float allowedFresh, out float bindingTarget);
 
         float measure = v * v / 5f;

@@ -11,6 +11,9 @@ public enum AheadKind
     Signal,
     Crossing,
     Station,
+
+    /// <summary>The end of a horn zone marked on its own (a crossing's zone ends just before its road).</summary>
+    HornZoneEnd,
 }
 
 /// <summary>One thing beside the line: its kind, where it stands along its line, and what it says (a limit, a station's name).</summary>
@@ -67,6 +70,7 @@ public sealed class TrackAhead : Component
         foreach (RouteMarker m in route.Markers)
         {
             if (m.Kind == GameState.eTRIGGER_STATE.SpeedLimiter) Add(m.Place, new AheadItem(AheadKind.SpeedLimit, m.Place.AtM, m.SpeedLimit, ""));
+            if (m.Kind == GameState.eTRIGGER_STATE.Horn) Add(m.Place, new AheadItem(AheadKind.HornZoneEnd, m.Place.AtM + m.LengthM, 0, ""));
         }
         foreach (RouteSignal s in route.Signals) Add(s.Place, new AheadItem(AheadKind.Signal, s.Place.AtM, 0, s.Id));
         foreach (RouteCrossing c in route.Crossings) Add(c.Place, new AheadItem(AheadKind.Crossing, c.Place.AtM, 0, c.Id));

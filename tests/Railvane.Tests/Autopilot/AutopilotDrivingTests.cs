@@ -14,11 +14,11 @@ namespace Railvane.Tests.Autopilot;
 
 /// <summary>
 /// The built-in driver on Level2 with every train, and on a small line made to try it: a lower limit to brake for,
-/// a crossing to blow for, a signal held red until a goods train has crossed, and a junction whose only station lies
-/// down the branch (offered as a decoy: the board points one way, the push that counts is the other), after a first
-/// stop on the main line. Each run is
-/// watched frame by frame: the speed measure never over the limit in force, no signal run, no horn missed, no crash,
-/// no error, and the level completes with every station served before the countdown runs out.
+/// a crossing and a horn board to blow for, a signal held red until a goods train has crossed, a first station on the main line, and
+/// a junction whose next station lies down the branch (offered as a decoy: the board points one way, the push that
+/// counts is the other). Each run is watched frame by frame: the speed measure never over the limit in force, no
+/// signal run, no horn missed, no crash, no error, and the level completes with every station served before the
+/// countdown runs out.
 /// </summary>
 public sealed class AutopilotDrivingTests : IDisposable
 {
@@ -104,7 +104,7 @@ public sealed class AutopilotDrivingTests : IDisposable
         watch.AssertDrivenCleanly();
         Assert.True(stoodAtRed, "the train never stood before the red signal");
         Assert.Equal(["junction: Junction-spur: branch spur"], watch.Seen.Where(e => e.StartsWith(LevelEvents.Junction, StringComparison.Ordinal)));
-        Assert.Equal(["horn: scored +250 XP"], watch.Seen.Where(e => e.StartsWith(LevelEvents.Horn, StringComparison.Ordinal)));
+        Assert.Equal(["horn: scored +250 XP", "horn: scored +250 XP"], watch.Seen.Where(e => e.StartsWith(LevelEvents.Horn, StringComparison.Ordinal)));
         // Two stops, the second only after the word to go on.
         Assert.Equal(["warning: Reached the Station", "warning: Go for Next Station", "warning: Reached the Station"],
             watch.Seen.Where(e => e.StartsWith("warning: Reached", StringComparison.Ordinal) || e.StartsWith("warning: Go", StringComparison.Ordinal)));
@@ -137,7 +137,7 @@ public sealed class AutopilotDrivingTests : IDisposable
     }
 
     /// <summary>
-    /// 1.6 km of straight line: a 30 board at 300 m, the Lane crossing at 500 m, a signal at 780 m guarding the goods
+    /// 1.6 km of straight line: a 30 board at 300 m, the Lane crossing at 500 m, a horn zone of its own at 640–680 m, a signal at 780 m guarding the goods
     /// line that crosses at 800 m (its train starts at the alert and clears the signal once over), a 60 board past it,
     /// Wood End station at 900–1020 m, and at 1200 m the points of the spur, where the second station lies; the main
     /// line runs on to buffers.
@@ -155,6 +155,7 @@ public sealed class AutopilotDrivingTests : IDisposable
           ],
           "markers": [
             { "kind": "SpeedLimiter", "line": "main", "at": 300, "speedLimit": 30 },
+            { "kind": "Horn", "line": "main", "at": 640, "length": 40 },
             { "kind": "SpeedLimiter", "line": "main", "at": 880, "speedLimit": 60 },
             { "kind": "DirectionChangeEnable", "line": "main", "at": 1050, "direction": "Right", "fakeDirection": "Left", "junction": "spur" },
             { "kind": "DirectionChangeDisable", "line": "main", "at": 1180, "junction": "spur" }
