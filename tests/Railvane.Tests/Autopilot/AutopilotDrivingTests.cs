@@ -75,12 +75,15 @@ public sealed class AutopilotDrivingTests : IDisposable
         Assert.Equal(["horn: scored +250 XP", "horn: scored +250 XP"], watch.Seen.Where(e => e.StartsWith(LevelEvents.Horn, StringComparison.Ordinal)));
     }
 
+    /// <summary>The lightest and the heaviest train, at 60 frames a second and at a window's slower and faster rates.</summary>
     [Theory]
-    [InlineData(2)]
-    [InlineData(5)]
-    public void A_small_line_with_a_board_a_crossing_a_red_signal_two_stations_and_a_decoy_junction_is_completed(int train)
+    [InlineData(2, 60)]
+    [InlineData(5, 60)]
+    [InlineData(5, 30)]
+    [InlineData(2, 144)]
+    public void A_small_line_with_a_board_a_crossing_a_red_signal_two_stations_and_a_decoy_junction_is_completed(int train, int framesPerSecond)
     {
-        using var level = new RouteLevel(TryLine, train: train);
+        using var level = new RouteLevel(TryLine, train: train, frameSeconds: 1f / framesPerSecond);
         var watch = new RunWatch();
         LevelEvents.AddListener(watch);
         bool stoodAtRed = false;

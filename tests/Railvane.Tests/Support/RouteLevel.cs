@@ -21,11 +21,12 @@ public sealed class RouteLevel : IDisposable, ILevelEventListener
 
     /// <param name="prefs">The saves the level starts with (default: empty ones).</param>
     /// <param name="train">The selected train, 1…5 (default: the process-start choice).</param>
-    public RouteLevel(string json, string sceneName = "Level7", PreferenceStore? prefs = null, int train = 0)
+    /// <param name="frameSeconds">The fixed frame time the level runs at (default 1/60 s).</param>
+    public RouteLevel(string json, string sceneName = "Level7", PreferenceStore? prefs = null, int train = 0, float frameSeconds = 1f / 60f)
     {
         _prefs = new PrefsScope(prefs);
         // The runner starts from the process-start state.
-        Runner = new SceneRunner();
+        Runner = new SceneRunner(frameSeconds);
         if (train > 0) Train_Selection.SelectedTrain = train;
         RouteLoad load = RouteFile.Parse(sceneName + ".json", json);
         Assert.True(load.IsOk, load.Error?.Message);
