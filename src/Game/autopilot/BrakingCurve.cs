@@ -24,6 +24,11 @@ public sealed class BrakingCurve
     private const float FeelAboveMps = 2.5f;
     private const float FeelingWeight = 0.05f;
 
+    private const int Bisections = 14;
+    private const float StepSeconds = 0.25f;
+    private const float MaxSeconds = 90f;
+    private const float MinTrackedMps = 0.05f;
+
     private bool _felt;
 
     /// <summary>The share of the speed a full brake takes each second, as felt so far.</summary>
@@ -43,15 +48,51 @@ public sealed class BrakingCurve
     /// <summary>
     /// The highest speed now from which braking brings the train to <paramref name="targetMps"/> within
     /// <paramref name="distanceM"/>: with the brake held for <paramref name="heldSeconds"/> already, or not yet pressed
-    /// (negative). The part of the brake still building up is distance run at the present speed.
+    /// (negative: it is pressed after the reaction time and builds up from nothing).
     /// </summary>
     public float AllowedMps(float distanceM, float targetMps, float heldSeconds)
     {
         if (distanceM <= 0f) return targetMps;
+        // The brake at its full never takes more than its rate of the speed per metre run, so this is too fast.
+        float low = targetMps, high = targetMps + RatePerSecond * SafetyShare * distanceM;
+        for (int i = 0; i < Bisections; i++)
+        {
+            float mid = 0.5f * (low + high);
+            if (DistanceToSlowM(mid, targetMps, heldSeconds) <= distanceM) low = mid;
+            else high = mid;
+        }
+        return low;
+    }
+
+    /// <summary>
+    /// How far the train runs while braking from <paramref name="fromMps"/> down to <paramref name="toMps"/>, the brake
+    /// taking each second its felt rate (less the margin) of the speed, times how far it has built up.
+    /// </summary>
+    public float DistanceToSlowM(float fromMps, float toMps, float heldSeconds)
+    {
+        if (fromMps <= toMps) return 0f;
         float rate = RatePerSecond * SafetyShare;
-        float lag = heldSeconds < 0f
-            ? 1f / BuildUpPerSecond + ReactionSeconds
-            : MathF.Exp(-BuildUpPerSecond * heldSeconds) / BuildUpPerSecond;
-        return (rate * distanceM + targetMps) / (1f + rate * lag);
+        float distance = 0f, v = fromMps;
+        float held = heldSeconds;
+        if (held < 0f)
+        {
+            distance = v * ReactionSeconds;
+            held = 0f;
+        }
+        float stopAt = MathF.Max(toMps, MinTrackedMps);
+        for (float t = 0f; t < MaxSeconds && v > stopAt; t += StepSeconds)
+        {
+            float builtUp = 1f - MathF.Exp(-BuildUpPerSecond * (held + t + 0.5f * StepSeconds));
+            float next = v * MathF.Exp(-rate * builtUp * StepSeconds);
+            if (next <= toMps)
+            {
+                // The last part of a step, run down to the target.
+                distance += (v - toMps) / (rate * builtUp);
+                return distance;
+            }
+            distance += (v - next) / (rate * builtUp);
+            v = next;
+        }
+        return distance + v / rate;
     }
 }

@@ -138,8 +138,8 @@ public sealed class DrivingPlan
         float held = _braking ? _heldSeconds : -1f;
         void Meet(float distanceM, float targetMps, ref float now, ref float fresh, ref float binding)
         {
-            now = MathF.Min(now, Brakes.AllowedMps(distanceM, targetMps, held));
             float f = Brakes.AllowedMps(distanceM, targetMps, -1f);
+            now = MathF.Min(now, held < 0f ? f : Brakes.AllowedMps(distanceM, targetMps, held));
             if (f < fresh)
             {
                 fresh = f;
