@@ -1,5 +1,6 @@
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
+using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
 using Railvane.GameState;
 using Railvane.Level;
@@ -11,11 +12,14 @@ namespace Railvane.Autopilot;
 /// <summary>
 /// Reads the level the way a player reads it: the speedometer and the limit on the HUD, the track-ahead strip's
 /// sightings on the way the points are set, the lamps of the signal ahead, the lit junction arrow and, for an offer,
-/// what lies down the branch and straight on (a driver who knows the line), and the warning line. It never touches
+/// what lies down the branch and straight on (a driver who knows the line), the warning line, and how light it is. It never touches
 /// the train.
 /// </summary>
 public sealed class AutopilotEyes
 {
+    /// <summary>Ambient light dimmer than this is dusk or night (an evening's is about 0.42, daylight's 0.53).</summary>
+    public const float DarkBelowLuminance = 0.45f;
+
     private static readonly int KindCount = Enum.GetValues<AheadKind>().Length;
 
     private readonly AheadSighting[] _ahead = new AheadSighting[KindCount];
@@ -48,12 +52,15 @@ public sealed class AutopilotEyes
             if (view.Signal.Found) view.SignalAspect = AspectOf(view.Signal.Item.Name);
             if (GamePlayManager.Instance is GamePlayManager manager)
             {
+                view.LightsOn = manager.isLightsOn;
                 view.Offer = manager.mDirectionToChange;
                 if (view.Offer != eDIRECTION_TO_CHANGE.None) view.OfferLeadsToStation = BranchLeadsToStation(table, manager.PathChanger_obj);
             }
         }
         if (_warning == null || !_warning.IsAlive) _warning = GameObject.Find(LevelHud.WarningText)?.GetComponent<Text>();
         view.WarningLine = _warning?.Content ?? "";
+        Color ambient = RenderSettings.AmbientLight;
+        view.Dark = 0.2126f * ambient.R + 0.7152f * ambient.G + 0.0722f * ambient.B < DarkBelowLuminance;
         return view;
     }
 

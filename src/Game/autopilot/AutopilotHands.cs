@@ -6,14 +6,13 @@ namespace Railvane.Autopilot;
 
 /// <summary>
 /// Works the HUD's named controls as a player's finger would, through the UI's control driver: the throttle lever,
-/// the brake and horn buttons held down and let go, the junction slider pushed and let back, an instruction's OK.
+/// the brake and horn buttons held down and let go, the junction slider pushed and let back, the head lights, an instruction's OK.
 /// A control is touched only when what is wanted changes; one that cannot be reached now (under an open page) is
 /// tried again next frame.
 /// </summary>
 public sealed class AutopilotHands
 {
     private const float LeverTolerance = 0.0005f;
-    public const string InstructionOk = "InsOkButton";
 
     private UiSystem? _ui;
     private Slider? _lever;
@@ -34,7 +33,8 @@ public sealed class AutopilotHands
         if (command.Brake != _brakeHeld && Hold(LevelHud.BrakeButton, command.Brake)) _brakeHeld = command.Brake;
         if (command.Horn != _hornHeld && Hold(LevelHud.Horn, command.Horn)) _hornHeld = command.Horn;
         if (command.JunctionPush != _push && _ui.SetSlider(LevelHud.DirectionChangeSlider, command.JunctionPush)) _push = command.JunctionPush;
-        if (command.Acknowledge) _ui.Click(InstructionOk);
+        if (command.ToggleLights) _ui.Click(LevelHud.Light);
+        if (command.Acknowledge) _ui.Click(LevelButtons.InstructionOk);
     }
 
     private bool Hold(string control, bool down) => down ? _ui!.Press(control) : _ui!.Release(control);

@@ -6,7 +6,7 @@ namespace Railvane.Autopilot;
 /// <summary>
 /// What the driver sees in one frame, and nothing more: the state of play, the speedometer, the limit in force,
 /// the strip's next limit board, signal, crossing, station and horn zone on the way the points are set, the aspect of that
-/// signal, the junction offer on the HUD with where its branch leads, and the warning line.
+/// signal, the junction offer on the HUD with where its branch leads, the warning line, the daylight and the head lights.
 /// </summary>
 public struct DriverView
 {
@@ -41,10 +41,16 @@ public struct DriverView
 
     /// <summary>What the warning line says now.</summary>
     public string WarningLine;
+
+    /// <summary>The light is low (dusk or night): the scene's ambient light is dim.</summary>
+    public bool Dark;
+
+    /// <summary>The train's head lights are on.</summary>
+    public bool LightsOn;
 }
 
 /// <summary>What the driver does with the controls this frame.</summary>
-public readonly record struct DriverCommand(float Throttle, bool Brake, bool Horn, float JunctionPush, bool Acknowledge)
+public readonly record struct DriverCommand(float Throttle, bool Brake, bool Horn, float JunctionPush, bool Acknowledge, bool ToggleLights = false)
 {
     /// <summary>Hands off: lever closed, nothing held.</summary>
     public static DriverCommand Idle => new(0f, false, false, 0f, false);

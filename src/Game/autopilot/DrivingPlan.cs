@@ -7,8 +7,8 @@ namespace Railvane.Autopilot;
 /// The driver's head: from what it sees, what to do with the controls. It keeps under the limit in force, brakes in
 /// time for a lower limit ahead, for a station's stop board and for a signal that is or may turn red (every signal
 /// turns red as the train comes up to it, until the train it protects has crossed), blows the horn coming up to a
-/// crossing, takes the offered branch when it leads to the next station, and after a station stop waits for the word
-/// to go on.
+/// crossing, takes the offered branch when it leads to the next station, drives with the head lights on at dusk and
+/// at night, and after a station stop waits for the word to go on.
 /// </summary>
 public sealed class DrivingPlan
 {
@@ -51,6 +51,7 @@ public sealed class DrivingPlan
     private bool _pushedThisOffer;
     private float _pushLeftSeconds;
     private float _acknowledgeWait;
+    private float _lightsWait;
 
     public BrakingCurve Brakes { get; } = new();
 
@@ -91,6 +92,7 @@ public sealed class DrivingPlan
             _waitingForGo = false;
         }
         float push = Push(view, frameSeconds);
+        bool lights = Lights(view, frameSeconds);
         bool horn = view.Crossing.Found && view.Crossing.DistanceM <= HornFromM || view.HornZoneEnd.Found && view.HornZoneEnd.DistanceM <= HornFromM;
         Speeds(view, v, out float allowedNow, out float allowedFresh, out float bindingTarget);
 
@@ -106,10 +108,10 @@ public sealed class DrivingPlan
             bool forAhead = v > bindingTarget + StoppedMps && v > allowedFresh * KeepBrakingShare;
             if (!overLimit && !forAhead) _braking = false;
         }
-        if (_braking) return new DriverCommand(0f, true, horn, push, false);
+        if (_braking) return new DriverCommand(0f, true, horn, push, false, lights);
 
         float target = MathF.Min(MpsAt(view.Limit - 0.5f), allowedFresh * ThrottleShare);
-        return new DriverCommand(Lever(view, v, target), false, horn, push, false);
+        return new DriverCommand(Lever(view, v, target), false, horn, push, false, lights);
     }
 
     /// <summary>
@@ -183,6 +185,15 @@ public sealed class DrivingPlan
         if (_pushLeftSeconds <= 0f) return 0f;
         _pushLeftSeconds -= frameSeconds;
         return view.Offer == eDIRECTION_TO_CHANGE.Left ? -1f : 1f;
+    }
+
+    /// <summary>A tap of the lights when they do not match the daylight; a tap has a moment to take before the next.</summary>
+    private bool Lights(in DriverView view, float frameSeconds)
+    {
+        _lightsWait -= frameSeconds;
+        if (view.LightsOn == view.Dark || _lightsWait > 0f) return false;
+        _lightsWait = AcknowledgeEverySeconds;
+        return true;
     }
 
     /// <summary>Standing: brake on, lever closed.</summary>

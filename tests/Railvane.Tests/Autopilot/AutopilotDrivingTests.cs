@@ -75,15 +75,18 @@ public sealed class AutopilotDrivingTests : IDisposable
         Assert.Equal(["horn: scored +250 XP", "horn: scored +250 XP"], watch.Seen.Where(e => e.StartsWith(LevelEvents.Horn, StringComparison.Ordinal)));
     }
 
-    /// <summary>The lightest and the heaviest train, at 60 frames a second and at a window's slower and faster rates.</summary>
+    /// <summary>
+    /// The lightest and the heaviest train, at 60 frames a second and at a window's slower and faster rates, in daylight
+    /// and at dusk (when the driver puts the head lights on).
+    /// </summary>
     [Theory]
-    [InlineData(2, 60)]
-    [InlineData(5, 60)]
-    [InlineData(5, 30)]
-    [InlineData(2, 144)]
-    public void A_small_line_with_a_board_a_crossing_a_red_signal_two_stations_and_a_decoy_junction_is_completed(int train, int framesPerSecond)
+    [InlineData(2, 60, "Daylight")]
+    [InlineData(5, 60, "Daylight")]
+    [InlineData(5, 30, "Evening")]
+    [InlineData(2, 144, "Daylight")]
+    public void A_small_line_with_a_board_a_crossing_a_red_signal_two_stations_and_a_decoy_junction_is_completed(int train, int framesPerSecond, string theme)
     {
-        using var level = new RouteLevel(TryLine, train: train, frameSeconds: 1f / framesPerSecond);
+        using var level = new RouteLevel(TryLine.Replace("\"Daylight\"", $"\"{theme}\"", StringComparison.Ordinal), train: train, frameSeconds: 1f / framesPerSecond);
         var watch = new RunWatch();
         LevelEvents.AddListener(watch);
         bool stoodAtRed = false;
@@ -106,6 +109,7 @@ public sealed class AutopilotDrivingTests : IDisposable
 
         watch.AssertDrivenCleanly();
         Assert.True(stoodAtRed, "the train never stood before the red signal");
+        Assert.Equal(theme == "Evening", level.Manager.isLightsOn);
         Assert.Equal(["junction: Junction-spur: branch spur"], watch.Seen.Where(e => e.StartsWith(LevelEvents.Junction, StringComparison.Ordinal)));
         Assert.Equal(["horn: scored +250 XP", "horn: scored +250 XP"], watch.Seen.Where(e => e.StartsWith(LevelEvents.Horn, StringComparison.Ordinal)));
         // Two stops, the second only after the word to go on.
