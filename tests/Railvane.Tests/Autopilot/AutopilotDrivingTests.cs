@@ -7,6 +7,7 @@ using Railvane.Engine.Hosting;
 using Railvane.Engine.Prefs;
 using Railvane.GameState;
 using Railvane.Level;
+using Railvane.Scenes.Levels;
 using Railvane.Tests.Support;
 using Railvane.Train;
 
@@ -86,7 +87,8 @@ public sealed class AutopilotDrivingTests : IDisposable
     [InlineData(2, 144, "Daylight")]
     public void A_small_line_with_a_board_a_crossing_a_red_signal_two_stations_and_a_decoy_junction_is_completed(int train, int framesPerSecond, string theme)
     {
-        using var level = new RouteLevel(TryLine.Replace("\"Daylight\"", $"\"{theme}\"", StringComparison.Ordinal), train: train, frameSeconds: 1f / framesPerSecond);
+        using var level = new RouteLevel(TryLine.Replace("\"Daylight\"", $"\"{theme}\"", StringComparison.Ordinal), train: train,
+            levels: FixtureLevels.With(new LevelRow(7, TryLineSeconds, 2, 500, 100)), frameSeconds: 1f / framesPerSecond);
         var watch = new RunWatch();
         LevelEvents.AddListener(watch);
         bool stoodAtRed = false;
@@ -149,9 +151,11 @@ public sealed class AutopilotDrivingTests : IDisposable
     /// Wood End station at 900–1020 m, and at 1200 m the points of the spur, where the second station lies; the main
     /// line runs on to buffers.
     /// </summary>
+    private const int TryLineSeconds = 300;
+
     private const string TryLine = """
         {
-          "level": { "number": 7, "timeLimits": [300], "stops": 2, "maxXp": 500, "maxCoins": 100, "theme": "Daylight" },
+          "level": { "number": 7, "theme": "Daylight" },
           "lines": [
             { "id": "main", "start": { "position": [0, 0, 0], "heading": 0 }, "pieces": [ { "kind": "straight", "length": 1600 } ] },
             { "id": "spur", "from": { "line": "main", "at": 1200 }, "pieces": [
