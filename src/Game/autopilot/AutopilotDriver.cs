@@ -29,6 +29,6 @@ public sealed class AutopilotDriver : Component
     protected override void Update()
     {
         DriverView view = _eyes.Look();
-        _hands.Apply(Plan.Decide(view, Time.DeltaTime));
+        _hands.Apply(Plan.Decide(view, Time.DeltaTime, Time.UnscaledDeltaTime));
     }
 }

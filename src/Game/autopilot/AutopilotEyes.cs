@@ -74,7 +74,11 @@ public sealed class AutopilotEyes
         return signal?.mCurrentSignal ?? e_TRAIN_SIGNAL.Red;
     }
 
-    /// <summary>Whether a station lies down the junction's branch before any lies straight on; worked out once an offer.</summary>
+    /// <summary>
+    /// Whether the junction's branch leads to the next station: a station lies down it, and straight on there is
+    /// none, or the same one (a loop that rejoins before it: the offered way is taken), or one farther off. Worked out
+    /// once an offer.
+    /// </summary>
     private bool BranchLeadsToStation(TrackAhead table, GameObject? junction)
     {
         if (junction == _offerJunction) return _offerLeadsToStation;
@@ -82,18 +86,14 @@ public sealed class AutopilotEyes
         _offerLeadsToStation = false;
         TrackChangeHandler? points = junction?.GetComponent<TrackChangeHandler>();
         if (points == null) return false;
-        float branch = StationDistance(table, FirstPiece(points._NewTrack));
-        float straight = StationDistance(table, FirstPiece(points._CurrentTrack));
-        _offerLeadsToStation = branch < straight;
+        AheadSighting branch = StationDown(table, FirstPiece(points._NewTrack));
+        AheadSighting straight = StationDown(table, FirstPiece(points._CurrentTrack));
+        _offerLeadsToStation = branch.Found && (!straight.Found || branch.Item == straight.Item || branch.DistanceM < straight.DistanceM);
         return _offerLeadsToStation;
     }
 
-    private float StationDistance(TrackAhead table, RailPiece? from)
-    {
-        if (from == null || !table.LookFrom(from, 0f, 1, _down)) return float.MaxValue;
-        AheadSighting station = _down[(int)AheadKind.Station];
-        return station.Found ? station.DistanceM : float.MaxValue;
-    }
+    private AheadSighting StationDown(TrackAhead table, RailPiece? from) =>
+        from != null && table.LookFrom(from, 0f, 1, _down) ? _down[(int)AheadKind.Station] : default;
 
     private static RailPiece? FirstPiece(Transform? track) =>
         track != null && track.ChildCount > 0 ? track.GetChild(0).GameObject.GetComponent<RailPiece>() : null;

@@ -58,7 +58,11 @@ public sealed class DrivingPlan
     /// <summary>The speed of a figure in the speed measure (the measure is a fifth of the speed squared).</summary>
     public static float MpsAt(float measure) => MathF.Sqrt(5f * MathF.Max(0f, measure));
 
-    public DriverCommand Decide(in DriverView view, float frameSeconds)
+    /// <summary>
+    /// What to do this frame; <paramref name="frameSeconds"/> is the game's frame time (none while it is frozen),
+    /// <paramref name="realSeconds"/> the frame's real time, by which a frozen game's pop-ups are answered.
+    /// </summary>
+    public DriverCommand Decide(in DriverView view, float frameSeconds, float realSeconds)
     {
         float v = MathF.Max(0f, view.SpeedMps);
         if (_braking)
@@ -76,7 +80,7 @@ public sealed class DrivingPlan
                 _waitingForGo = true;
                 return Release();
             case eGAME_STATE.Instruction:
-                _acknowledgeWait -= frameSeconds;
+                _acknowledgeWait -= realSeconds;
                 if (_acknowledgeWait > 0f) return Release();
                 _acknowledgeWait = AcknowledgeEverySeconds;
                 return Release() with { Acknowledge = true };

@@ -14,7 +14,8 @@ using Railvane.Train;
 namespace Railvane.Tests.Autopilot;
 
 /// <summary>
-/// The built-in driver on Level2 with every train, and on a small line made to try it: a lower limit to brake for,
+/// The built-in driver on the shipped levels (Level2 with every train, Level1 through its tutorial's pop-ups), and on
+/// a small line made to try it: a lower limit to brake for,
 /// a crossing and a horn board to blow for, a signal held red until a goods train has crossed, a first station on the main line, and
 /// a junction whose next station lies down the branch (offered as a decoy: the board points one way, the push that
 /// counts is the other). Each run is watched frame by frame: the speed measure never over the limit in force, no
@@ -32,13 +33,15 @@ public sealed class AutopilotDrivingTests : IDisposable
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }
 
+    /// <summary>Each shipped level with the junction it must take and how many horn zones it has; Level2 with every train.</summary>
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    public void Level2_is_completed_cleanly_with_every_train(int train)
+    [InlineData("Level1", 1, "Junction-loop: branch loop", 1)]
+    [InlineData("Level2", 1, "Junction-millbrook: branch millbrook", 2)]
+    [InlineData("Level2", 2, "Junction-millbrook: branch millbrook", 2)]
+    [InlineData("Level2", 3, "Junction-millbrook: branch millbrook", 2)]
+    [InlineData("Level2", 4, "Junction-millbrook: branch millbrook", 2)]
+    [InlineData("Level2", 5, "Junction-millbrook: branch millbrook", 2)]
+    public void A_level_is_completed_cleanly(string scene, int train, string junction, int hornZones)
     {
         Train_Selection.SelectedTrain = train;
         using var runtime = new Runtime();
@@ -59,7 +62,7 @@ public sealed class AutopilotDrivingTests : IDisposable
         try
         {
             AutopilotDriver.DriveEveryLevel(runtime);
-            runtime.LoadSceneNow("Level2");
+            runtime.LoadSceneNow(scene);
             while (host.RunOneFrame() == null && GlobalVariables.mGameState is not (eGAME_STATE.LevelComplete or eGAME_STATE.LevelFailed))
             {
             }
@@ -72,8 +75,8 @@ public sealed class AutopilotDrivingTests : IDisposable
 
         Assert.Empty(errors);
         watch.AssertDrivenCleanly();
-        Assert.Equal(["junction: Junction-millbrook: branch millbrook"], watch.Seen.Where(e => e.StartsWith(LevelEvents.Junction, StringComparison.Ordinal)));
-        Assert.Equal(["horn: scored +250 XP", "horn: scored +250 XP"], watch.Seen.Where(e => e.StartsWith(LevelEvents.Horn, StringComparison.Ordinal)));
+        Assert.Equal(["junction: " + junction], watch.Seen.Where(e => e.StartsWith(LevelEvents.Junction, StringComparison.Ordinal)));
+        Assert.Equal(Enumerable.Repeat("horn: scored +250 XP", hornZones), watch.Seen.Where(e => e.StartsWith(LevelEvents.Horn, StringComparison.Ordinal)));
     }
 
     /// <summary>
