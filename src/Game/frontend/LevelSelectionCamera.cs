@@ -52,7 +52,9 @@ public sealed class LevelSelectionCamera : Component
 
     private void Drag(Transform drag)
     {
-        bool down = Input.GetMouseButton(0) || Input.TouchCount > 0;
+        // A finger lifting this frame is a release, not one more frame of a drag standing still.
+        bool down = Input.GetMouseButton(0)
+            || (Input.TouchCount > 0 && Input.GetTouch(0).Phase is not (TouchPhase.Ended or TouchPhase.Canceled));
         Vector2 pointer = Input.TouchCount > 0 ? Input.GetTouch(0).Position : Input.MousePosition;
         int height = Screen.Height;
         bool pressed = Input.GetMouseButtonDown(0) || (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began);

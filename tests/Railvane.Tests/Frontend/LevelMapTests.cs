@@ -154,4 +154,34 @@ public sealed class LevelMapTests
         Assert.Equal(e_POPUP_STATE.Levels, Map.mPopUpState);
         Assert.Equal(2, PlayerPrefs.GetInt(SavedProgress.UnloackedLevelsCount));
     }
+
+    [Fact]
+    public void A_drag_released_at_speed_coasts_and_slows_and_past_the_end_it_springs_back()
+    {
+        using var ui = OpenMap(2, 2);
+        ui.Seconds(1);
+        LevelSelectionCamera map = Map._cameraScr!;
+        Railvane.Engine.Core.Transform drag = map.dragObj!.Transform;
+        float start = drag.Position.X;
+        ui.Device.MouseButtonsDown[0] = true;
+        for (int x = 700; x >= 500; x -= 25)
+        {
+            ui.Device.MousePosition = new System.Numerics.Vector2(x, 600);
+            ui.Frame();
+        }
+        ui.Device.MouseButtonsDown[0] = false;
+        ui.Frame();
+        float released = drag.Position.X;
+        Assert.True(released > start, "dragging left moves the map on to later levels");
+        float speed = map.offset;
+        ui.Frame();
+        Assert.True(drag.Position.X > released, "the map coasts on after the release");
+        Assert.Equal(speed * 0.9f, map.offset, 4);
+        ui.Seconds(2);
+        Assert.InRange(MathF.Abs(map.offset), 0f, 1e-3f);
+
+        drag.Position = new System.Numerics.Vector3(map.RightLimit + 3f, drag.Position.Y, drag.Position.Z);
+        ui.Seconds(1);
+        Assert.InRange(drag.Position.X, map.RightLimit - 0.01f, map.RightLimit + 0.3f);
+    }
 }

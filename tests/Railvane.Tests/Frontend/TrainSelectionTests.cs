@@ -160,3 +160,39 @@ public sealed class TrainRewardTests
         Assert.True(ui.IsShown(Train_Selection.BtnShopBuy));
     }
 }
+
+public sealed class DragLookTests
+{
+    private static void Drag(FrontEndFixture ui, System.Numerics.Vector2 from, System.Numerics.Vector2 to, int frames = 10)
+    {
+        ui.Device.TouchIds[0] = 0;
+        ui.Device.TouchPointCount = 1;
+        for (int i = 0; i <= frames; i++)
+        {
+            ui.Device.TouchPositions[0] = System.Numerics.Vector2.Lerp(from, to, i / (float)frames);
+            ui.Frame();
+        }
+        ui.Device.TouchPointCount = 0;
+        ui.Frame();
+    }
+
+    [Fact]
+    public void A_drag_looks_around_the_train_only_from_a_second_after_a_change_and_not_from_the_screens_edges()
+    {
+        using var ui = new FrontEndFixture();
+        ui.Load(SceneNames.TrainSelectionPage);
+        Railvane.Engine.Core.Transform place = TrainSelectionHandler.insti!._selectionTrainScrs[0].TrainFrontViewCameraPos!;
+        System.Numerics.Vector3 start = place.LocalPosition;
+        Drag(ui, new(500, 400), new(600, 300));
+        Assert.Equal(start, place.LocalPosition);
+
+        ui.Seconds(1.2);
+        Drag(ui, new(60, 400), new(400, 300));
+        Assert.Equal(start, place.LocalPosition);
+        Drag(ui, new(500, 400), new(600, 300));
+        Assert.Equal(start.X + 2f, place.LocalPosition.X, 2);
+        Assert.Equal(start.Y + 2f, place.LocalPosition.Y, 2);
+        Drag(ui, new(500, 400), new(900, 400));
+        Assert.Equal(start.X + 2f, place.LocalPosition.X, 2);
+    }
+}
