@@ -89,6 +89,34 @@ public sealed class LevelGridTests
         }
     }
 
+    [Theory]
+    [InlineData(7)]
+    [InlineData(2)]
+    public void Choosing_a_level_hands_it_over_and_the_train_selection_opens_a_moment_later(int level)
+    {
+        using var ui = OpenGrid();
+        levelselectionNew.mee!.OnClickComplete(level);
+        Assert.Equal(level, levelselectionNew.Selectedlevel);
+        Assert.Equal(SceneNames.Level(level), GlobalVariables.loadScene);
+        Assert.True(levelManager.LevelMode);
+        ui.Seconds(0.25);
+        Assert.Equal(SceneNames.GameUI, ui.ActiveScene);
+        ui.Seconds(0.1);
+        Assert.Equal(SceneNames.TrainSelectionPage, ui.ActiveScene);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(11)]
+    public void A_number_outside_the_levels_chooses_nothing(int number)
+    {
+        using var ui = OpenGrid();
+        levelselectionNew.mee!.OnClickComplete(number);
+        ui.Seconds(1);
+        Assert.Equal(SceneNames.GameUI, ui.ActiveScene);
+        Assert.Equal(1, levelselectionNew.Selectedlevel);
+    }
+
     [Fact]
     public void The_grid_shows_the_saved_coin_balance()
     {
