@@ -76,14 +76,16 @@ public sealed class TrainSelectionTests
     }
 
     [Fact]
-    public void The_loading_bar_starts_empty_moves_when_the_load_starts_two_seconds_later_and_the_level_takes_over()
+    public void The_loading_bar_starts_empty_moves_when_the_load_starts_two_seconds_later_and_the_level_takes_over_whatever_the_back_key()
     {
         using var ui = new FrontEndFixture();
         GlobalVariables.sSceneToBeLoaded = SceneNames.Level(2);
         ui.Load(SceneNames.LoadingPage);
         var bar = GameObject.Find(Railvane.Scenes.Frontend.LoadingScene.BarName)!.GetComponent<Railvane.Engine.UI.Image>()!;
-        ui.Seconds(1.9);
+        ui.TapKey(Key.Escape);
+        ui.Seconds(1.9 - 2 * ui.Runner.FrameSeconds);
         Assert.Equal(0f, bar.FillAmount);
+        Assert.Equal(SceneNames.LoadingPage, ui.ActiveScene);
         ui.Seconds(0.2);
         Assert.InRange(bar.FillAmount, 0.1f, 0.5f);
         ui.Runner.RunUntil("the level replaces the loading screen", () => ui.ActiveScene == SceneNames.Level(2), 3);
