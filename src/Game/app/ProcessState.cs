@@ -38,6 +38,9 @@ public static class ProcessState
         CameraRig.camfollow.ResetStatics();
         Train_Selection.ResetStatics();
         RouteCatalog.ResetStatics();
+        Services.AdsManager.ResetStatics();
+        Level.Timer.ResetStatics();
+        Level.Pages.OutOfTime_Page.ResetStatics();
         Log.Reset();
         Input.Use(new InputState());
         RenderSettings.ResetToDefaults();
