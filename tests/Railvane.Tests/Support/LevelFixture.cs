@@ -23,6 +23,9 @@ public sealed record LevelSetup
     public bool WithLevelData { get; init; } = true;
     public bool WithFailedCameraView { get; init; }
 
+    /// <summary>The out-of-time countdown's start, for a level that gives one (none: the HUD has only the level countdown).</summary>
+    public float? OutOfTimeSeconds { get; init; }
+
     /// <summary>The level's sound desk (its clicks and mute switch).</summary>
     public bool WithSound { get; init; }
 }
@@ -137,6 +140,7 @@ public sealed class LevelFixture : IDisposable
         }
         new GameObject("LevelEnabler").AddComponent<LevelEnabler>();
         LevelHud.Build();
+        if (Setup.OutOfTimeSeconds is float outOfTime) OutOfTimeHud.Place(outOfTime);
         Manager = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
         LevelPages.Build(Manager);
         CrashPanel.Build(Manager);
