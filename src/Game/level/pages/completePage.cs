@@ -48,6 +48,7 @@ public sealed class completePage : Component
         AddToBalance(earnedCash);
         Timer.Live?.Stop();
         GetComponent<ResultFigures>()?.Show();
+        GetComponent<ResultStars>()?.Play(GamePlayManager.Instance?.unlockedStars ?? 0);
     }
 
     public void ShowAdArea() => adObj?.SetActive(true);
