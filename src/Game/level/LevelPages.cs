@@ -39,6 +39,9 @@ public static class LevelPages
 
     private static readonly Vector2 ButtonSize = new(236, 64);
 
+    /// <summary>A question with its buttons: no figures, so a shorter card than a page's.</summary>
+    private static readonly Vector2 PopUpCard = new(620, 280);
+
     /// <summary>Builds every page into the scene being built and gives them to <paramref name="manager"/>.</summary>
     public static void Build(GamePlayManager manager)
     {
@@ -48,7 +51,7 @@ public static class LevelPages
         manager.pause_Page = pause.GameObject;
         manager._Pause = pause;
 
-        Canvas exit = Page(ExitPopUp, PopUpOrder, "LEAVE THE LEVEL?", "This run will count as failed.", new Vector2(620, 330), out Image card);
+        Canvas exit = Page(ExitPopUp, PopUpOrder, "LEAVE THE LEVEL?", "This run will count as failed.", PopUpCard, out Image card);
         Row(card, (LevelButtons.PlayOn, "KEEP DRIVING", true, null), (LevelButtons.Exit, "LEAVE", false, null));
         manager._ExitPopUp = exit;
         exit.Enabled = false;
@@ -68,18 +71,18 @@ public static class LevelPages
         Canvas outOfTime = OutOfTimePageCard(hud);
         manager.OutOfTimePage = outOfTime.GameObject;
 
-        Canvas share = Page(SharePopUp, PopUpOrder, "SHARE YOUR RUN", "Show your friends how you drove.", new Vector2(600, 330), out card);
+        Canvas share = Page(SharePopUp, PopUpOrder, "SHARE YOUR RUN", "Show your friends how you drove.", PopUpCard, out card);
         Row(card, (LevelButtons.Share, "SHARE", true, null), (LevelButtons.Cancel, "CANCEL", false, null));
         manager._SharePopUp = share;
         share.Enabled = false;
 
-        Canvas rate = Page(RatePopUp, PopUpOrder, "ENJOYING THE RIDE?", "Tell us what you think of Railvane.", new Vector2(600, 330), out card);
+        Canvas rate = Page(RatePopUp, PopUpOrder, "ENJOYING THE RIDE?", "Tell us what you think of Railvane.", PopUpCard, out card);
         Row(card, (LevelButtons.Later, "LATER", true, static () => GamePlayManager.Instance?.OnLaterClick()),
             (LevelButtons.RateClose, "NO, THANKS", false, static () => GamePlayManager.Instance?.OnCancelRateClick()));
         manager._RatePopUp = rate;
         rate.Enabled = false;
 
-        Canvas tutorial = Page(TutorialComplete, PopUpOrder, "TUTORIAL COMPLETE", "You are ready to drive on your own.", new Vector2(600, 330), out card);
+        Canvas tutorial = Page(TutorialComplete, PopUpOrder, "TUTORIAL COMPLETE", "You are ready to drive on your own.", PopUpCard, out card);
         Row(card, (LevelButtons.TutorialContinue, "CONTINUE", true, null));
         tutorial.Enabled = false;
 
@@ -88,6 +91,12 @@ public static class LevelPages
 
     /// <summary>What the second failed page says: the countdown ran out and no card for more time can be shown.</summary>
     public const string NoMoreTimeReason = "No video for more time is available.";
+
+    /// <summary>The colour of the bar across the top of a card (amber; a failure's is red).</summary>
+    private static void Accent(Image card, Color colour)
+    {
+        if (card.Transform.Find("Accent")?.GameObject.GetComponent<Image>() is Image accent) accent.Color = colour;
+    }
 
     private static Canvas PausePageCard(Canvas? hud)
     {
@@ -115,6 +124,7 @@ public static class LevelPages
         page.MainUICanvas = hud;
         page.earnedXP = ResultFigures.ValueOf(Figure("LC_XP", card, "XP earned", 0, top: 50f));
         Text? coins = ResultFigures.ValueOf(Figure("LC_Coins", card, "Coins for XP", 1, top: 50f));
+        coins?.Color = Amber;
         coins?.GameObject.AddComponent<CountUpText>();
         page.earnedCoins = coins;
         ResultFigures figures = complete.GameObject.AddComponent<ResultFigures>();
@@ -131,7 +141,8 @@ public static class LevelPages
 
     private static Canvas FailedPageCard(GamePlayManager manager, Canvas? hud, string name, string title, string reason, string timeUpReason)
     {
-        Canvas failed = Page(name, PageOrder, title, reason, new Vector2(600, 470), out Image card);
+        Canvas failed = Page(name, PageOrder, title, reason, new Vector2(600, 440), out Image card);
+        Accent(card, BrakeRed);
         failed_page page = failed.GameObject.AddComponent<failed_page>();
         page.MainUICanvas = hud;
         page.titleText = Child(failed, CardName)?.Transform.Find("Title")?.GameObject.GetComponent<Text>();
@@ -157,11 +168,14 @@ public static class LevelPages
 
     private static Canvas OutOfTimePageCard(Canvas? hud)
     {
-        Canvas outOfTime = Page(OutOfTimePage, PageOrder, OutOfTimeTitle, "Watch a short video to drive on with 80 more seconds.", new Vector2(640, 380), out Image card);
+        Canvas outOfTime = Page(OutOfTimePage, PageOrder, OutOfTimeTitle, $"Watch a short video to drive on with {(int)Timer.RewardSeconds} more seconds.", new Vector2(640, 380), out Image card);
+        Accent(card, BrakeRed);
         OutOfTime_Page page = outOfTime.GameObject.AddComponent<OutOfTime_Page>();
         page.MainUICanvas = hud;
-        Image("Clock", card, Center, new Vector2(0, 26), new Vector2(74, 74), Amber, SpriteShape.RingOutline);
-        Image("ClockHand", card, Center, new Vector2(0, 38), new Vector2(6, 26), Amber);
+        Image("Clock", card, Center, new Vector2(0, 0), new Vector2(78, 78), Amber, SpriteShape.RingOutline);
+        Image("ClockHandLong", card, Center, new Vector2(0, 12), new Vector2(5, 26), Amber, SpriteShape.RoundedRectangle, 0.5f);
+        Image("ClockHandShort", card, Center, new Vector2(9, 0), new Vector2(20, 5), Amber, SpriteShape.RoundedRectangle, 0.5f);
+        Image("ClockHub", card, Center, Vector2.Zero, new Vector2(10, 10), Amber, SpriteShape.Circle);
         Row(card, (WatchVideoButton, "WATCH VIDEO", true, page.ReWatchvid), (CloseOutOfTimeButton, "NO, THANKS", false, page.CloseBtn));
         Child(outOfTime, CardName)?.Transform.Find(WatchVideoButton)?.GameObject.AddComponent<ButtonAnimationForAds>();
         outOfTime.GameObject.SetActive(false);

@@ -1,6 +1,7 @@
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
 using Railvane.Engine.UI;
+using Railvane.Overlay;
 using Railvane.Services;
 using Railvane.Sound;
 
@@ -9,10 +10,15 @@ namespace Railvane.Level.Pages;
 /// <summary>What the level's pages share: putting the HUD away and back, the level's analytics names, and leaving.</summary>
 internal static class PageActions
 {
-    /// <summary>Hides the HUD canvas under a page; its components keep running (keys, countdowns).</summary>
+    /// <summary>
+    /// Hides the HUD canvas under a page; its components keep running (keys, countdowns). A HUD control still held
+    /// down loses its press light with it: the page covers it.
+    /// </summary>
     public static void HideHud(Canvas? hud)
     {
-        if (hud != null) hud.Enabled = false;
+        if (hud == null) return;
+        hud.Enabled = false;
+        GameObject.FindObjectOfType<GUIClickEvent>()?.ReleaseFeedback();
     }
 
     public static void ShowHud(Canvas? hud)
