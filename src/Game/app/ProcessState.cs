@@ -24,7 +24,7 @@ public static class ProcessState
         StaticVariables.ResetStatics();
         GamePlayManager.ResetStatics();
         LevelEnabler.ResetStatics();
-        GameManagerLink.ResetStatics();
+        Frontend.GameStates.ResetStatics();
         levelManager.ResetStatics();
         levelselectionNew.ResetStatics();
         Layout.ScaleController.ResetStatics();
@@ -37,10 +37,13 @@ public static class ProcessState
         TrainWheelsScript.ResetStatics();
         CameraRig.camfollow.ResetStatics();
         Train_Selection.ResetStatics();
+        Frontend.FrontEndState.ResetStatics();
         RouteCatalog.ResetStatics();
         Services.AdsManager.ResetStatics();
         Level.Timer.ResetStatics();
         Level.Pages.OutOfTime_Page.ResetStatics();
+        Tutorial.InstructionHandler.ResetStatics();
+        Scenes.Levels.LevelTable.ResetStatics();
         Log.Reset();
         Input.Use(new InputState());
         RenderSettings.ResetToDefaults();

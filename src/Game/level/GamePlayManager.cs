@@ -7,6 +7,7 @@ using Railvane.Engine.UI;
 using Railvane.Services;
 using Railvane.Sound;
 using Railvane.Train;
+using Railvane.Tutorial;
 
 namespace Railvane.Level;
 
@@ -213,6 +214,7 @@ public sealed partial class GamePlayManager : Component
     {
         UpdatedSpeed();
         TouchHandler();
+        if (levelManager.LevelMode) OnUpdatedXPValues();
         OnDirectionChangeSlider();
         UpdateDistance();
     }
@@ -279,8 +281,11 @@ public sealed partial class GamePlayManager : Component
     /// <summary>Shows an instruction (or none) and refuses most buttons while one is up.</summary>
     public void ChangeInstructionState(e_INSTRUCTION_STATE state)
     {
+        bool shownAgain = state == GlobalVariables.mInsState && !InstructionReport.HasSubState(state);
         GlobalVariables.mInsState = state;
+        InstructionHandler.Instance?.ChangeInstructionState();
         IsInstructionAvlaiable = state != e_INSTRUCTION_STATE.NoInstruction;
+        if (!shownAgain) LevelEvents.Raise(LevelEvents.Instruction, InstructionReport.Detail(state));
     }
 
     /// <summary>

@@ -9,8 +9,8 @@ namespace Railvane.Level;
 
 /// <summary>
 /// The out-of-time countdown's place on the HUD, beside the level countdown. Every HUD has it, put away; a level
-/// that gives an out-of-time allowance places it with <see cref="Place"/> while its scene is built, so a level
-/// without one shows only the level countdown.
+/// whose row of the level table gives an out-of-time allowance (<c>outOfTimeSeconds</c>) has it placed with
+/// <see cref="Place"/> while its scene is built, so a level without one shows only the level countdown.
 /// </summary>
 public static class OutOfTimeHud
 {

@@ -3,6 +3,7 @@ using EnginePhysics = Railvane.Engine.Physics.Physics;
 using Railvane.Engine.UI;
 using Railvane.GameState;
 using Railvane.Level;
+using Railvane.Scenes.Levels;
 using Railvane.Services;
 using Railvane.Tests.Support;
 using Railvane.UiFx;
@@ -49,6 +50,18 @@ public sealed class OutOfTimeCountdownTests
 
         Assert.False(GameObject.FindIncludingInactive(OutOfTimeHud.PanelName)!.ActiveSelf);
         Assert.Null(Timer.Live);
+    }
+
+    [Theory]
+    [InlineData(45)]
+    [InlineData(null)]
+    public void A_level_route_gets_the_countdown_its_row_of_the_level_table_gives(int? allowance)
+    {
+        LevelTable levels = FixtureLevels.With(new LevelRow(4, FixtureLevels.TimeSeconds, 1, FixtureLevels.MaxXp, FixtureLevels.MaxCoins, allowance));
+        using var level = new RouteLevel(ResultPagesTests.OneStationRoute, levels: levels);
+
+        Assert.Equal(allowance != null, GameObject.FindIncludingInactive(OutOfTimeHud.PanelName)!.ActiveSelf);
+        Assert.Equal(allowance, (int?)Timer.Live?.runningTimer);
     }
 
     public static TheoryData<float, string, bool> Readings => new()

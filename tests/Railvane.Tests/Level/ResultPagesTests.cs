@@ -14,9 +14,9 @@ namespace Railvane.Tests.Level;
 public sealed class ResultPagesTests
 {
     /// <summary>One station on a short straight: the platform from 260 m to 460 m, the stop zone 412–452 m.</summary>
-    private const string OneStationRoute = """
+    internal const string OneStationRoute = """
         {
-          "level": {"number": 4, "timeLimits": [300], "stops": 1, "maxXp": 1000, "maxCoins": 100, "theme": "Daylight"},
+          "level": {"number": 4, "timeLimits": [300], "theme": "Daylight"},
           "lines": [{"id": "main", "start": {"position": [0, 0, 0], "heading": 0}, "pieces": [{"kind": "straight", "length": 700}]}],
           "stations": [{"id": "end", "name": "End", "line": "main", "at": 260, "length": 200, "side": "left"}],
           "playerStart": {"line": "main", "at": 140},
@@ -29,7 +29,7 @@ public sealed class ResultPagesTests
     {
         var prefs = new PreferenceStore();
         prefs.SetInt(SavedProgress.TotalCoins, 1000);
-        using var level = new RouteLevel(OneStationRoute, "Level4", prefs);
+        using var level = new RouteLevel(OneStationRoute, prefs: prefs);
         level.StartPlay();
         level.DriveTo(330f, throttle: 0.5f);
         level.Throttle(0f);

@@ -35,10 +35,13 @@ public sealed class AnalyticsTests : IDisposable
         var stdout = new StringWriter();
         var stderr = new StringWriter();
 
-        int code = Launcher.Run(["--headless", "--route", route, "--input", script, "--seconds", "8", "--report", "-", "--data-dir", data],
-            stdout, stderr, platform: null);
+        string levels = _folder.File("levels.json");
+        File.WriteAllText(levels, FixtureLevels.Json());
 
-        Assert.Equal(Launcher.ExitOk, code);
+        int code = Launcher.Run(["--headless", "--route", route, "--input", script, "--seconds", "8", "--report", "-", "--data-dir", data],
+            stdout, stderr, platform: null, levelsFile: levels);
+
+        Assert.True(code == Launcher.ExitOk, stderr.ToString());
         string n = "L" + levelselectionNew.Selectedlevel;
         string[] expected = [n + "_Start", n + "_Failed"];
         using var report = JsonDocument.Parse(stdout.ToString());

@@ -6,6 +6,7 @@ using Railvane.Engine.Core;
 using Railvane.Engine.Input;
 using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
+using Railvane.Frontend;
 using Railvane.Level;
 using Railvane.Train;
 
@@ -25,6 +26,9 @@ public sealed record LevelSetup
 
     /// <summary>The out-of-time countdown's start, for a level that gives one (none: the HUD has only the level countdown).</summary>
     public float? OutOfTimeSeconds { get; init; }
+
+    /// <summary>The game manager every scene of the game carries (a level scene counts its stations through it).</summary>
+    public bool WithGameManager { get; init; } = true;
 
     /// <summary>The level's sound desk (its clicks and mute switch).</summary>
     public bool WithSound { get; init; }
@@ -129,6 +133,7 @@ public sealed class LevelFixture : IDisposable
     private void Build(Scene scene)
     {
         Builds++;
+        if (Setup.WithGameManager) new GameObject("GameManager").AddComponent<GameManager>();
         if (Setup.LevelMode) new GameObject("levelManager").AddComponent<levelManager>().NumofStations = Setup.Stations;
         if (Setup.WithLevelData)
         {

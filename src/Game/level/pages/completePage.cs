@@ -1,6 +1,6 @@
 using Railvane.Engine.Core;
 using Railvane.Engine.UI;
-using Railvane.GameState;
+using Railvane.Frontend;
 using Railvane.Services;
 
 namespace Railvane.Level.Pages;
@@ -45,7 +45,7 @@ public sealed class completePage : Component
             if (earnedCoins.GetComponent<CountUpText>() is CountUpText countUp) countUp.Play(earnedCash);
             else earnedCoins.Content = HudText.Number(earnedCash);
         }
-        AddToBalance(earnedCash);
+        GameManager.ChangeCoinBalance(earnedCash);
         Timer.Live?.Stop();
         GetComponent<ResultFigures>()?.Show();
         GetComponent<ResultStars>()?.Play(GamePlayManager.Instance?.unlockedStars ?? 0);
@@ -72,14 +72,5 @@ public sealed class completePage : Component
         Time.TimeScale = 1f;
         GamePlayManager.Instance?.OnNextClick();
         PageActions.Click();
-    }
-
-    /// <summary>The balance rule: the stored balance is the one figure; the game manager's mirror follows it.</summary>
-    private static void AddToBalance(int coins)
-    {
-        ICoinBalance? manager = GameManagerLink.Coins;
-        int mirror = manager?.totalCoins ?? 0;
-        SavedProgress.ApplyCoinChange(coins, ref mirror);
-        if (manager != null) manager.totalCoins = mirror;
     }
 }
