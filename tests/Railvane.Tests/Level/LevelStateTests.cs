@@ -350,6 +350,8 @@ public sealed class LevelStateTests
 
         Assert.Equal(next, GlobalVariables.iCurrentLevel);
         Assert.Equal("GameUI", SceneManager.ActiveScene.Name);
+        // The front end opens on its level pages, not the main menu.
+        Assert.True(Railvane.Frontend.MenuPageHandler.fromComplete);
     }
 
     /// <summary>Counts how often its object is switched on (a page shown).</summary>

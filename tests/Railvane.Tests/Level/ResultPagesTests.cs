@@ -92,6 +92,19 @@ public sealed class ResultPagesTests
         Assert.True(EnginePhysics.AutoSimulation);
     }
 
+    [Fact]
+    public void Every_button_on_the_level_pages_has_exactly_one_handler()
+    {
+        using var level = new LevelFixture();
+        string[] pages = [LevelPages.PausePage, LevelPages.ExitPopUp, LevelPages.LevelCompletePage, LevelPages.LevelFailedPage,
+            LevelPages.OutOfTimePage, LevelPages.FailedPage2, LevelPages.SharePopUp, LevelPages.RatePopUp, LevelPages.TutorialComplete];
+        var buttons = new List<Button>();
+        foreach (string page in pages) buttons.AddRange(GameObject.FindIncludingInactive(page)!.GetComponentsInChildren<Button>(includeInactive: true));
+
+        Assert.True(buttons.Count >= 20, $"{buttons.Count} buttons");
+        Assert.All(buttons, b => Assert.True(b.OnClick.ListenerCount == 1, $"{b.Transform.Parent?.Parent?.GameObject.Name}/{b.Name}: {b.OnClick.ListenerCount} handlers"));
+    }
+
     [Theory]
     [InlineData(0.3)]
     [InlineData(1.5)]

@@ -72,5 +72,6 @@ public sealed class completePage : Component
         Time.TimeScale = 1f;
         GamePlayManager.Instance?.OnNextClick();
         PageActions.Click();
+        MenuPageHandler.fromComplete = true;
     }
 }
