@@ -131,6 +131,7 @@ public static class LevelPages
         manager._LC_Rewards = figures.StarReward = Figure("LC_Rewards", card, "Star reward", 2, top: 50f);
         manager._LC_Distance = figures.Distance = Figure("LC_Distance", card, "Distance", 3, top: 50f);
         manager._LC_TotalCoins = figures.Balance = Figure("LC_TotalCoins", card, "Coin balance", 4, top: 50f);
+        ResultFigures.ValueOf(figures.Balance)?.GameObject.AddComponent<CountUpText>();
 
         Row(card, (LevelButtons.NextLevel, "NEXT LEVEL", true, page.next), (LevelButtons.RetryFromComplete, "RETRY", false, page.Retry),
             (LevelButtons.Home, "MENU", false, page.Home));

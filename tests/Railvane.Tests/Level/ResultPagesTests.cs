@@ -46,6 +46,8 @@ public sealed class ResultPagesTests
         Assert.Equal(6000, page.earnedCash);
         Assert.Equal("300", page.earnedXP!.Content);
         Assert.Equal("0", page.earnedCoins!.Content);
+        Text balance = ResultFigures.ValueOf(level.Manager._LC_TotalCoins)!;
+        Assert.Equal((1000 + level.Manager.coinsColledted).ToString(System.Globalization.CultureInfo.InvariantCulture), balance.Content);
         Assert.Equal(1000 + 6000 + level.Manager.coinsColledted, PlayerPrefs.GetInt(SavedProgress.TotalCoins));
         Assert.False(GameObject.Find(LevelHud.CanvasName)!.GetComponent<Canvas>()!.Enabled);
 
@@ -53,6 +55,7 @@ public sealed class ResultPagesTests
         Assert.InRange(int.Parse(page.earnedCoins.Content!, System.Globalization.CultureInfo.InvariantCulture), 1, 5999);
         level.Seconds(1.0);
         Assert.Equal("6000", page.earnedCoins.Content);
+        Assert.Equal(PlayerPrefs.GetInt(SavedProgress.TotalCoins).ToString(System.Globalization.CultureInfo.InvariantCulture), balance.Content);
         string n = "L" + levelselectionNew.Selectedlevel;
         Assert.Equal([(AnalyticsEvent, n + "_Start"), (AnalyticsEvent, n + "_Completed")], level.Events.Where(e => e.Kind == AnalyticsEvent));
     }

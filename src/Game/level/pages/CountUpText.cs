@@ -5,7 +5,7 @@ using Railvane.Engine.UI;
 namespace Railvane.Level.Pages;
 
 /// <summary>
-/// Counts a figure up on its text, from 0 to the figure, once the page it is on has come in. Runs on real time, so
+/// Counts a figure up on its text, from 0 (or a given start) to the figure, once the page it is on has come in. Runs on real time, so
 /// it counts on a frozen game too; it ends on the figure exactly.
 /// </summary>
 public sealed class CountUpText : Component
@@ -18,13 +18,14 @@ public sealed class CountUpText : Component
 
     private Text? _text;
 
-    public void Play(int target)
+    public void Play(int target, int from = 0)
     {
         Target = target;
         _text = GetComponent<Text>();
-        Set(0);
-        if (target <= 0) return;
-        Tweens.Value(0f, target, DurationSeconds, value => Set((int)value), GameObject)
+        from = Math.Min(from, target);
+        Set(from);
+        if (target <= from) return;
+        Tweens.Value(from, target, DurationSeconds, value => Set((int)value), GameObject)
             .SetDelay(DelaySeconds).SetEase(Ease.OutCubic).SetIgnoreTimeScale()
             .OnComplete(() => Set(Target));
     }

@@ -19,14 +19,17 @@ public sealed class ResultFigures : Component
     public GameObject? Distance { get; set; }
     public GameObject? Balance { get; set; }
 
-    public void Show()
+    /// <summary>Fills the rows; the balance counts up over <paramref name="balanceAddedNow"/> coins the page has just paid.</summary>
+    public void Show(int balanceAddedNow = 0)
     {
         GamePlayManager? manager = GamePlayManager.Instance;
         Set(Stations, HudText.Number(levelManager.stationsreached) + " / " + HudText.Number(levelManager.mee?.NumofStations ?? 0));
         Set(Xp, HudText.Number(GamePlayManager.GAinedXp));
         Set(StarReward, "+" + HudText.Number(manager?.coinsColledted ?? 0));
         Set(Distance, HudText.Distance((int)((manager?.InGameDistance ?? 0f) * 10f)));
-        Set(Balance, HudText.Number(PlayerPrefs.GetInt(SavedProgress.TotalCoins)));
+        int balance = PlayerPrefs.GetInt(SavedProgress.TotalCoins);
+        if (ValueOf(Balance)?.GetComponent<CountUpText>() is CountUpText countUp) countUp.Play(balance, balance - balanceAddedNow);
+        else Set(Balance, HudText.Number(balance));
     }
 
     /// <summary>The text of a row's value.</summary>

@@ -47,7 +47,7 @@ public sealed class completePage : Component
         }
         GameManager.ChangeCoinBalance(earnedCash);
         Timer.Live?.Stop();
-        GetComponent<ResultFigures>()?.Show();
+        GetComponent<ResultFigures>()?.Show(earnedCash);
         GetComponent<ResultStars>()?.Play(GamePlayManager.Instance?.unlockedStars ?? 0);
     }
 
