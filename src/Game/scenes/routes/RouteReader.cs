@@ -7,7 +7,7 @@ using Railvane.GameState;
 namespace Railvane.Scenes.Routes;
 
 /// <summary>Turns a route file's JSON into the route's records; the shape of every item is checked on the way.</summary>
-internal static class RouteReader
+internal static partial class RouteReader
 {
     public const string InstructionKind = "Instruction";
     public const string DisableObjectKind = "DisableObject";
@@ -69,6 +69,10 @@ internal static class RouteReader
         foreach (JsonFields f in top.Objects("obstacles")) obstacles.Add(ReadObstacle(f, obstacles.Count));
         var zones = new List<CameraZone>();
         foreach (JsonFields f in top.Objects("cameraZones")) zones.Add(ReadCameraZone(f, zones.Count));
+        var tunnels = new List<RouteTunnel>();
+        foreach (JsonFields f in top.Objects("tunnels")) tunnels.Add(ReadTunnel(f, tunnels.Count));
+        var bridges = new List<RouteBridge>();
+        foreach (JsonFields f in top.Objects("bridges")) bridges.Add(ReadBridge(f, bridges.Count));
         TrackPlace playerStart = Place(top.Object("playerStart"));
         var views = new List<CameraView>();
         foreach (JsonFields f in top.Objects("cameraViews", required: true)) views.Add(ReadView(f));
@@ -90,6 +94,8 @@ internal static class RouteReader
             RoadCars = cars,
             Obstacles = obstacles,
             CameraZones = zones,
+            Tunnels = tunnels,
+            Bridges = bridges,
             PlayerStart = playerStart,
             CameraViews = views,
             Scenery = scenery,
@@ -293,8 +299,14 @@ internal static class RouteReader
         if (!(stopLength >= 10f)) throw f.Fault($"stopLength {JsonFields.Metres(stopLength)} m is under 10 m; nobody could stop in it");
         if (stopAt > place.AtM + length || stopAt - stopLength < place.AtM)
             throw f.Fault($"the stop zone {Span(stopAt - stopLength, stopAt)} m is not within the platform {Span(place.AtM, place.AtM + length)} m");
+        StationTown? town = f.OptObject("town") is JsonFields t ? ReadTown(t) : null;
+        bool terminus = f.Bool("terminus", false);
         f.Done();
-        return new RouteStation { Index = index, Id = id, Name = name, Place = place, LengthM = length, LeftSide = left, StopAtM = stopAt, StopLengthM = stopLength };
+        return new RouteStation
+        {
+            Index = index, Id = id, Name = name, Place = place, LengthM = length, LeftSide = left, StopAtM = stopAt, StopLengthM = stopLength,
+            Town = town, Terminus = terminus,
+        };
     }
 
     private static RouteCrossing ReadCrossing(JsonFields f, int index)
@@ -400,7 +412,10 @@ internal static class RouteReader
             HillHeightM = f.Number("hillHeight", 24f),
             HillScaleM = f.Number("hillScale", 220f),
             Poles = (PoleKind)f.Choice("poles", PoleKinds, 2),
+            Weather = (Weather)f.Choice("weather", WeatherKinds, 0),
+            CoverPerKm = f.Number("coverPerKm", RouteDefaults.CoverPerKm),
         };
+        if (s.CoverPerKm < 0f || s.CoverPerKm > 3000f) throw f.Fault($"coverPerKm {JsonFields.Metres(s.CoverPerKm)} is outside 0…3000");
         if (s.TreesPerKm < 0f || s.TreesPerKm > 3000f) throw f.Fault($"treesPerKm {JsonFields.Metres(s.TreesPerKm)} is outside 0…3000");
         if (!(s.TreesNearM >= 6f) || !(s.TreesFarM > s.TreesNearM)) throw f.Fault("trees need 6 m ≤ treesNear < treesFar");
         if (s.HillHeightM < 0f || s.HillHeightM > 120f) throw f.Fault($"hillHeight {JsonFields.Metres(s.HillHeightM)} m is outside 0…120");

@@ -103,6 +103,7 @@ public static partial class RouteSceneBuilder
             foreach (LineGeometry line in _geometry.Lines) RailPieces(line);
             BuildTerrain();
             TrackMeshesAndEnds();
+            Structures();
             foreach (RouteMarker m in JunctionOffersFirst(_route.Markers)) RouteMarkerVolume(m);
             Junctions();
             TrackAhead.Build(_route, _geometry, _railObjects);

@@ -20,8 +20,8 @@ public static partial class RouteSceneBuilder
         {
             RouteScenery s = _route.Scenery;
             var lines = new List<TrackSample[]>();
-            foreach (LineGeometry line in _geometry.Lines) lines.Add(Samples(line, 10f, 10f));
-            _terrain = new TerrainShape(lines, new TerrainStyle { Seed = s.Seed, HillHeightM = s.HillHeightM, HillScaleM = s.HillScaleM });
+            foreach (LineGeometry line in _geometry.Lines) lines.AddRange(TerrainSamples(line));
+            _terrain = new TerrainShape(lines, new TerrainStyle { Seed = s.Seed, HillHeightM = s.HillHeightM, HillScaleM = s.HillScaleM, Valleys = BridgeValleys() });
 
             foreach (RouteCrossing c in _route.Crossings)
             {
