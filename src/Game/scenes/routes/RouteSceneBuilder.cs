@@ -107,7 +107,10 @@ public static partial class RouteSceneBuilder
             foreach (RouteMarker m in JunctionOffersFirst(_route.Markers)) RouteMarkerVolume(m);
             Junctions();
             TrackAhead.Build(_route, _geometry, _railObjects);
+            // Before the stations, whose platforms keep a wide ring clear of scattered scenery.
+            TownHouses();
             foreach (RouteStation s in _route.Stations) Station(s);
+            StationSigns();
             foreach (RouteCrossing c in _route.Crossings) Crossing(c);
             foreach (RouteSignal s in _route.Signals) Signal(s);
             foreach (RouteRoadCar c in _route.RoadCars) RoadCar(c);

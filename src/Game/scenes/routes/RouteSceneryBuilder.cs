@@ -31,6 +31,7 @@ public static partial class RouteSceneBuilder
                 AddRoad([new Vector2(a.X, a.Z), new Vector2(b.X, b.Z)]);
             }
             foreach (RouteRoad road in s.Roads) AddRoad(road.Points);
+            PlanTowns();
 
             Transform ground = new GameObject("Terrain", _scenery).Transform;
             foreach (Mesh mesh in TerrainMeshes.Build("Terrain", _terrain, _palette))
