@@ -85,9 +85,10 @@ public static partial class RouteSceneBuilder
         {
             var rng = new ArtRandom(_route.Scenery.Seed * 53 + 11);
             var variants = new Dictionary<(int Scheme, int Storeys), Mesh>();
+            ClearanceMap tracks = TrackBeds();
             foreach ((Vector2 plan, Vector3 facing) in _townHouses)
             {
-                if (Blocked(plan, 6f) || _terrain.DistanceToLinesM(plan.X, plan.Y) < 14f) continue;
+                if (Blocked(plan, 6f) || tracks.Blocked(plan, 6f)) continue;
                 int scheme = rng.Next(PropMeshes.HouseSchemeCount);
                 int storeys = rng.NextFloat() < 0.45f ? 2 : 1;
                 if (!variants.TryGetValue((scheme, storeys), out Mesh? house))
@@ -97,6 +98,23 @@ public static partial class RouteSceneBuilder
                 _props.Add(house, p, MathUtil.LookRotation(facing));
                 _keepClear.Add(plan, 9f);
             }
+        }
+
+        /// <summary>The beds of every line, for scenery placed without regard to which line it stands by.</summary>
+        private ClearanceMap TrackBeds()
+        {
+            var beds = new ClearanceMap();
+            foreach (LineGeometry line in _geometry.Lines)
+            {
+                (float min, float max) = TrackSpan(line.Id);
+                float half = MathF.Max(-min, max) + 8f;
+                for (float d = 0f; d <= line.LengthM; d += 8f)
+                {
+                    Vector3 p = line.PoseAt(d).Position;
+                    beds.Add(new Vector2(p.X, p.Z), half);
+                }
+            }
+            return beds;
         }
 
         /// <summary>Name boards on each platform and the name over the station building's canopy.</summary>
