@@ -188,8 +188,32 @@ public static class Palettes
         LightDirection = Vector3.Normalize(new Vector3(-0.3f, -0.8f, 0.4f)),
     };
 
+    /// <summary>A grey day of low cloud: flat light, a pale grey sky and the distance lost in the murk (for rain).</summary>
+    [field: KeptAcrossRuns("a fixed palette nobody writes")]
+    public static ThemePalette Overcast { get; } = new()
+    {
+        Name = "Overcast",
+        Grass = new Color(0.38f, 0.52f, 0.28f),
+        GrassDark = new Color(0.29f, 0.42f, 0.24f),
+        Earth = new Color(0.45f, 0.38f, 0.30f),
+        Rock = new Color(0.48f, 0.48f, 0.48f),
+        Sand = new Color(0.66f, 0.62f, 0.52f),
+        Water = new Color(0.34f, 0.42f, 0.48f),
+        Trunk = new Color(0.32f, 0.24f, 0.18f),
+        Leaves = [new Color(0.18f, 0.36f, 0.22f), new Color(0.14f, 0.30f, 0.22f), new Color(0.32f, 0.46f, 0.22f), new Color(0.24f, 0.42f, 0.20f)],
+        Bush = new Color(0.26f, 0.40f, 0.22f),
+        SkyTop = new Color(0.48f, 0.52f, 0.58f),
+        SkyHorizon = new Color(0.70f, 0.72f, 0.75f),
+        Fog = new Color(0.64f, 0.66f, 0.69f),
+        FogStartM = 110f,
+        FogEndM = 600f,
+        Ambient = new Color(0.56f, 0.58f, 0.62f),
+        Light = new Color(0.36f, 0.36f, 0.38f),
+        LightDirection = Vector3.Normalize(new Vector3(-0.2f, -0.9f, -0.3f)),
+    };
+
     [field: KeptAcrossRuns("a fixed table nobody writes")]
-    public static IReadOnlyList<ThemePalette> All { get; } = [Daylight, Evening, Snowy, Desert, Dusk, Night];
+    public static IReadOnlyList<ThemePalette> All { get; } = [Daylight, Evening, Snowy, Desert, Dusk, Night, Overcast];
 
     /// <summary>The palette of that name (case-insensitive), or null.</summary>
     public static ThemePalette? Find(string name)

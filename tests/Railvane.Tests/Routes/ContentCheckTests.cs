@@ -42,7 +42,7 @@ public sealed class ContentCheckTests
         { "start marker of a train nobody defined", Route(markers: """[{"kind": "AITrainStart", "line": "main", "at": 10, "train": "ghost"}]"""), "markers[0]: unknown computer-driven train 'ghost'" },
         { "junction marker on a line without a junction", Route(markers: """[{"kind": "DirectionChangeEnable", "line": "main", "at": 10, "direction": "Left", "junction": "main"}]"""), "markers[0]: line 'main' does not leave another line, so it has no junction" },
         { "branch from a line listed after it", Route(lines: """[{"id": "spur", "from": {"line": "main", "at": 100}, "pieces": [{"kind": "straight", "length": 50}]}, """ + MainLine + "]"), "lines[0].from: line 'main' must be listed before the lines that start from it" },
-        { "unknown theme", Route(level: """{"number": 3, "timeLimits": [120], "stops": 1, "maxXp": 500, "maxCoins": 50, "theme": "Dawn"}"""), "level: unknown theme 'Dawn' (themes: Daylight, Evening, Snowy, Desert, Dusk, Night)" },
+        { "unknown theme", Route(level: """{"number": 3, "timeLimits": [120], "stops": 1, "maxXp": 500, "maxCoins": 50, "theme": "Dawn"}"""), "level: unknown theme 'Dawn' (themes: Daylight, Evening, Snowy, Desert, Dusk, Night, Overcast)" },
         { "more stops than stations", Route(level: """{"number": 3, "timeLimits": [120], "stops": 2, "maxXp": 500, "maxCoins": 50, "theme": "Daylight"}"""), "level: 'stops' is 2 but the route has 1 station; the level could never be completed" },
 
         // Geometry that cannot be laid or used.

@@ -124,8 +124,10 @@ public static partial class RouteSceneBuilder
             Poles();
             OverheadLine();
             Trees();
+            Cover();
             _props.Emit(_scenery);
             Sky();
+            Weather();
             PlayerStartAndCamera();
         }
 
