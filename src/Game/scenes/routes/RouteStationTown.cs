@@ -138,7 +138,26 @@ public static partial class RouteSceneBuilder
                 Quaternion turn = MathUtil.LookRotation(-mid.Right * side);
                 Vector3 boardAt = building + Vector3.Transform(new Vector3(0f, 3.6f, -4.13f), turn);
                 _props.Add(StationSignMeshes.BuildingLettering(s.Name, 5.5f), boardAt, turn);
+                if (s.Terminus) TerminusConcourse(s, line);
             }
+        }
+
+        /// <summary>
+        /// A terminus's concourse: a station building standing square across the end of the line beyond the buffers,
+        /// its front to the platform, the name over its door, and the ground before it kept clear.
+        /// </summary>
+        private void TerminusConcourse(RouteStation s, LineGeometry line)
+        {
+            RailPose end = line.PoseAt(line.LengthM);
+            float side = s.LeftSide ? -1f : 1f;
+            const float Beyond = 14f;
+            float width = PropMeshes.PlatformEdgeFromTrackM + 6f + 12f;
+            Vector3 at = end.Position + end.Flat * Beyond + end.Right * (side * (width * 0.5f - 6f));
+            at.Y = MathF.Max(end.Position.Y + PropMeshes.PlatformHeightM - 0.3f, _terrain.HeightAt(at.X, at.Z));
+            Quaternion facing = MathUtil.LookRotation(-end.Flat);
+            _props.Add(PropMeshes.StationBuilding(width), at, facing);
+            _props.Add(StationSignMeshes.BuildingLettering(s.Name, 5.5f), at + Vector3.Transform(new Vector3(0f, 3.6f, -4.13f), facing), facing);
+            _keepClear.Add(new Vector2(at.X, at.Z), width * 0.5f + 6f);
         }
     }
 }
