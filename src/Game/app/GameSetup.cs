@@ -3,6 +3,7 @@ using Railvane.Engine.Hosting;
 using Railvane.Engine.Prefs;
 using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
+using Railvane.GameState;
 using Railvane.Level;
 using Railvane.Train;
 using Railvane.Scenes;
@@ -43,7 +44,17 @@ public static class GameSetup
         GamePlayManager? manager = GamePlayManager.Instance;
         if (manager == null) return default;
         int speed = TrainMovementScript.Instance?.m_fTrainSpeed ?? 0;
+        double timeLeft = GameTimerHandler.Instance is GameTimerHandler timer ? Math.Max(0f, timer.mf_LevelCompleteTimer) : 0;
         return new RunFigures(speed, levelManager.stationsreached, GamePlayManager.GAinedXp, manager.unlockedStars,
-            manager.coinsColledted, manager.InGameDistance * 1000.0);
+            manager.coinsColledted, manager.InGameDistance * 1000.0, timeLeft);
+    }
+
+    /// <summary>The progress in the preference store, as the next run will find it.</summary>
+    public static SavedFigures Saved()
+    {
+        var stars = new int[GlobalVariables.iTotalLevels];
+        for (int level = 1; level <= stars.Length; level++) stars[level - 1] = SavedProgress.LevelStars(level);
+        return new SavedFigures(PlayerPrefs.GetInt(SavedProgress.TotalCoins), SavedProgress.OpenLevels(),
+            PlayerPrefs.GetInt(SavedProgress.TotalStarsGainedInAllLevels), stars);
     }
 }

@@ -5,6 +5,7 @@ using Railvane.Engine.Headless;
 using Railvane.Engine.Hosting;
 using Railvane.Engine.Prefs;
 using Railvane.Scenes;
+using Railvane.Scenes.Levels;
 using Railvane.Scenes.Routes;
 using Railvane.Sound;
 using Railvane.Train;
@@ -18,8 +19,12 @@ public static class Launcher
     public const int ExitFailed = 1;
     public const int ExitBadInput = 2;
 
-    /// <summary>One run of the game; <paramref name="routesFolder"/> replaces the game's own routes folder (tests).</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Platform? platform, string? routesFolder = null)
+    /// <summary>
+    /// One run of the game; <paramref name="routesFolder"/> and <paramref name="levelsFile"/> replace the game's own
+    /// routes folder and level table (tests).
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Platform? platform, string? routesFolder = null,
+        string? levelsFile = null)
     {
         // Each run starts from the values a new process has, also when a host or a test runs several in one.
         ProcessState.Reset();
@@ -37,7 +42,7 @@ public static class Launcher
         int code = ExitFailed;
         try
         {
-            code = Start(options, args, dataFolder, stdout, stderr, platform, routesFolder);
+            code = Start(options, args, dataFolder, stdout, stderr, platform, routesFolder, levelsFile);
             return code;
         }
         finally
@@ -46,7 +51,8 @@ public static class Launcher
         }
     }
 
-    private static int Start(LaunchOptions options, IReadOnlyList<string> args, string dataFolder, TextWriter stdout, TextWriter stderr, Platform? platform, string? routesFolder)
+    private static int Start(LaunchOptions options, IReadOnlyList<string> args, string dataFolder, TextWriter stdout, TextWriter stderr, Platform? platform,
+        string? routesFolder, string? levelsFile)
     {
         ScriptedInput? script = null;
         if (options.InputFile != null)
@@ -62,12 +68,16 @@ public static class Launcher
         }
         if (options.ReportFile != null && !StartChecks.TryReportTarget(options.ReportFile, out string reportProblem))
             return Fail(stderr, reportProblem, ExitBadInput);
+        // Every route is checked against its level's row, so the table comes first; a broken one stops the game here.
+        LevelTableLoad levels = LevelTableFile.Load(levelsFile ?? LevelTableFile.FileOfThisRun());
+        if (!levels.IsOk) return Fail(stderr, levels.Error!.Message, ExitBadInput);
+        LevelTable.Use(levels.Table!);
         // The route's start must leave room for the chosen train, so the train is known before the route is read.
         if (options.Train is int train) Train_Selection.SelectedTrain = train;
         RouteLoad? route = null;
         if (options.RouteFile != null)
         {
-            route = RouteFile.Load(options.RouteFile, PlayerTrainLength.OfSelected());
+            route = RouteFile.Load(options.RouteFile, PlayerTrainLength.OfSelected(), levels.Table);
             if (!route.IsOk) return Fail(stderr, route.Error!.Message, ExitBadInput);
         }
         if (!options.Headless)
@@ -100,6 +110,8 @@ public static class Launcher
         {
             return Fail(stderr, $"unknown scene '{OneLine.Quote(firstScene)}' (scenes: {string.Join(", ", runtime.SceneNames.OrderBy(RouteCatalog.IsRouteScene).ThenBy(static n => n, StringComparer.Ordinal))})", ExitBadInput);
         }
+
+        if (RouteCatalog.LevelOf(firstScene) is int level) LevelHandOver.Apply(level, levels.Table!);
 
         AudioSystem.Install(runtime, options.Headless || platform == null ? new NullAudioOutput() : platform.OpenAudio());
 
@@ -168,7 +180,7 @@ public static class Launcher
 
     private static bool WriteReport(string target, RunReport report, Runtime runtime, GameHost host, TextWriter stdout, TextWriter stderr)
     {
-        string json = report.ToJson(runtime.ActiveScene.Name, GlobalVariables.mGameState.ToString(), GameSetup.Figures(),
+        string json = report.ToJson(runtime.ActiveScene.Name, GlobalVariables.mGameState.ToString(), GameSetup.Figures(), GameSetup.Saved(),
             Time.UnscaledTime, host.Frames, new RunTimings(host.WallSeconds, host.FirstFrameSeconds, runtime.SceneBuildSeconds));
         if (target == "-")
         {

@@ -24,7 +24,7 @@ public static class ProcessState
         StaticVariables.ResetStatics();
         GamePlayManager.ResetStatics();
         LevelEnabler.ResetStatics();
-        GameManagerLink.ResetStatics();
+        Frontend.GameStates.ResetStatics();
         levelManager.ResetStatics();
         levelselectionNew.ResetStatics();
         Layout.ScaleController.ResetStatics();
@@ -38,6 +38,7 @@ public static class ProcessState
         CameraRig.camfollow.ResetStatics();
         Train_Selection.ResetStatics();
         RouteCatalog.ResetStatics();
+        Scenes.Levels.LevelTable.ResetStatics();
         Log.Reset();
         Input.Use(new InputState());
         RenderSettings.ResetToDefaults();

@@ -14,6 +14,10 @@ public sealed class RunRecorder : IDisposable, ILevelEventListener
     private readonly Runtime _runtime;
     private eGAME_STATE _lastState;
     private bool _stateSeen;
+    private bool _timeUpSeen;
+
+    /// <summary>Event kind of the countdown running out.</summary>
+    public const string TimerEvent = "timer";
 
     public RunRecorder(Runtime runtime)
     {
@@ -30,6 +34,7 @@ public sealed class RunRecorder : IDisposable, ILevelEventListener
     /// <summary>Game state is polled like every consumer of it polls it: once a frame.</summary>
     public void AfterFrame()
     {
+        NoteTimeUp();
         if (!_stateSeen)
         {
             // The first frame says where the run starts, so a report reads e.g. InitialDelay → GamePlay.
@@ -41,6 +46,14 @@ public sealed class RunRecorder : IDisposable, ILevelEventListener
         if (GlobalVariables.mGameState == _lastState) return;
         _lastState = GlobalVariables.mGameState;
         Report.Add(Time.UnscaledTime, "state", _lastState.ToString());
+    }
+
+    /// <summary>The countdown ran out (the level's manager notes it before it fails the level).</summary>
+    private void NoteTimeUp()
+    {
+        bool timeUp = Level.GamePlayManager.Instance is { mb_isTimeUp: true };
+        if (timeUp && !_timeUpSeen) Report.Add(Time.UnscaledTime, TimerEvent, "out of time");
+        _timeUpSeen = timeUp;
     }
 
     public void Dispose()

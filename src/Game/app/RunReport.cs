@@ -6,8 +6,11 @@ namespace Railvane.App;
 /// <summary>One thing that happened in a run, at a moment of unscaled game time.</summary>
 public readonly record struct RunEvent(double T, string Kind, string Detail);
 
-/// <summary>What the game tells the report at exit: the level figures of the last scene.</summary>
-public readonly record struct RunFigures(int Speed, int Stations, int Xp, int Stars, int Coins, double DistanceM);
+/// <summary>What the game tells the report at exit: the level figures of the last scene, and the seconds left on its countdown.</summary>
+public readonly record struct RunFigures(int Speed, int Stations, int Xp, int Stars, int Coins, double DistanceM, double TimeLeftSeconds = 0);
+
+/// <summary>The progress saved at exit: the coin balance, how many levels are open, and the best stars of each level.</summary>
+public sealed record SavedFigures(int TotalCoins, int LevelsOpen, int TotalStars, int[] Stars);
 
 /// <summary>
 /// The run's real-time figures, which differ from run to run: the whole run, process start to the first frame
@@ -32,7 +35,7 @@ public sealed class RunReport
         lock (_gate) _events.Add(new RunEvent(Math.Round(t, 3), kind, detail));
     }
 
-    public string ToJson(string scene, string state, RunFigures figures, double gameSeconds, long frames, RunTimings timings)
+    public string ToJson(string scene, string state, RunFigures figures, SavedFigures saved, double gameSeconds, long frames, RunTimings timings)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
@@ -46,6 +49,15 @@ public sealed class RunReport
             json.WriteNumber("stars", figures.Stars);
             json.WriteNumber("coins", figures.Coins);
             json.WriteNumber("distance", Math.Round(figures.DistanceM, 2));
+            json.WriteNumber("timeLeft", Math.Round(figures.TimeLeftSeconds, 2));
+            json.WriteStartObject("saved");
+            json.WriteNumber("totalCoins", saved.TotalCoins);
+            json.WriteNumber("levelsOpen", saved.LevelsOpen);
+            json.WriteNumber("totalStars", saved.TotalStars);
+            json.WriteStartArray("stars");
+            foreach (int stars in saved.Stars) json.WriteNumberValue(stars);
+            json.WriteEndArray();
+            json.WriteEndObject();
             json.WriteNumber("gameSeconds", Math.Round(gameSeconds, 3));
             json.WriteNumber("frames", frames);
             json.WriteNumber("wallSeconds", Math.Round(timings.WallSeconds, 3));

@@ -1,10 +1,12 @@
 using Railvane.Engine.Core;
+using Railvane.Scenes.Levels;
 
 namespace Railvane.Level;
 
 /// <summary>
-/// The level grid's per-level tables and the level the player chose. The tables stay readable from the
-/// level scene after the grid's own scene is gone.
+/// The level grid's per-level tables and the level the player chose. The tables are the level table's
+/// (content/levels.json) and stay readable from the level scene after the grid's own scene is gone; a level
+/// started without the grid reads the table handed over to it instead.
 /// </summary>
 public sealed class levelselectionNew : Component
 {
@@ -14,11 +16,15 @@ public sealed class levelselectionNew : Component
     /// <summary>The grid, published when it is created.</summary>
     public static levelselectionNew? mee;
 
+    /// <summary>The tables a level started without the grid was given (<see cref="HandOverTables"/>).</summary>
+    private static LevelTable? _handedOver;
+
     /// <summary>Puts this type's statics back to their values at process start (<see cref="Railvane.App.ProcessState"/>).</summary>
     internal static void ResetStatics()
     {
         Selectedlevel = 1;
         mee = null;
+        _handedOver = null;
     }
 
     /// <summary>Time limit of each level in seconds, level 1 first.</summary>
@@ -30,15 +36,30 @@ public sealed class levelselectionNew : Component
     /// <summary>XP of each level for three stars.</summary>
     public int[] Xpdata = [];
 
-    protected override void Awake() => mee = this;
+    protected override void Awake()
+    {
+        mee = this;
+        LevelTable table = LevelTable.Current;
+        Timeval = table.Timeval();
+        stopCount = table.StopCount();
+        Xpdata = table.Xpdata();
+    }
 
-    /// <summary>The time limit of a 1-based level from the grid's table, when the grid has one for it.</summary>
+    /// <summary>Gives a level started without the grid the tables the grid would have had.</summary>
+    public static void HandOverTables(LevelTable table) => _handedOver = table;
+
+    /// <summary>The time limit of a 1-based level from the grid's table (or the handed-over one), when it has one for it.</summary>
     public static bool TryGetLevelTime(int level, out int seconds)
     {
         seconds = 0;
-        levelselectionNew? grid = mee;
-        if (grid == null || level < 1 || level > grid.Timeval.Length) return false;
-        seconds = grid.Timeval[level - 1];
+        if (mee is levelselectionNew grid)
+        {
+            if (level < 1 || level > grid.Timeval.Length) return false;
+            seconds = grid.Timeval[level - 1];
+            return true;
+        }
+        if (_handedOver?.Row(level) is not LevelRow row) return false;
+        seconds = row.TimeSeconds;
         return true;
     }
 }

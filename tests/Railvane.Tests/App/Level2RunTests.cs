@@ -28,10 +28,10 @@ public sealed class Level2RunTests : IDisposable
 
     public static TheoryData<string, int, string[], string> Runs => new()
     {
-        { "level2-junction-station.txt", 285, ["junction: Junction-millbrook: branch millbrook"], "LevelComplete" },
+        { "level2-junction-station.txt", 310, ["junction: Junction-millbrook: branch millbrook"], "LevelComplete" },
         // Onto the buffers at walking pace: no crash, the level still in play.
-        { "level2-buffer-stop.txt", 295, ["junction: Junction-millbrook: straight on down"], "GamePlay" },
-        { "level2-signal-run.txt", 200, ["signal: SignalPassed-goods-crossing passed at red"], "GamePlay" },
+        { "level2-buffer-stop.txt", 319, ["junction: Junction-millbrook: straight on down"], "GamePlay" },
+        { "level2-signal-run.txt", 223, ["signal: SignalPassed-goods-crossing passed at red"], "GamePlay" },
         { "level2-obstacle.txt", 130, ["crash: RoadCar-tractor"], "LevelFailed" },
     };
 
@@ -62,7 +62,7 @@ public sealed class Level2RunTests : IDisposable
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = Launcher.Run(["--headless", "--scene", "Level2", "--input", Path.Combine(CiFolder(), "level2-cab-controls.txt"), "--seconds", "140",
+        int code = Launcher.Run(["--headless", "--scene", "Level2", "--input", Path.Combine(CiFolder(), "level2-cab-controls.txt"), "--seconds", "128",
             "--report", "-", "--data-dir", _dataDir], stdout, stderr, platform: null);
 
         Assert.True(code == Launcher.ExitOk, stderr.ToString());
@@ -77,14 +77,15 @@ public sealed class Level2RunTests : IDisposable
             "page: LevelCrashed", "state: LevelFailed", "recovery: reversing for 13 s", "state: GamePlay", "recovery: forward again",
             "horn: missed -100 XP",
         ], controls);
-        Assert.Equal(150, report.RootElement.GetProperty("xp").GetInt32());
+        // +250 and -100 at the horn zones, and 5 XP for each of the 17 seconds driven faster than 10 within the limit.
+        Assert.Equal(235, report.RootElement.GetProperty("xp").GetInt32());
         Assert.Equal("GamePlay", report.RootElement.GetProperty("state").GetString());
     }
 
     /// <summary>
     /// The careful driver's run, watched after every frame of play: the speed read-out never shows more than the limit
     /// in force, nothing is hit (the tractor has pulled off the Hollins crossing before the train gets there), no signal
-    /// is run, and the level completes at Millbrook.
+    /// is run, and the level completes at Millbrook after the stop at Ashford.
     /// </summary>
     [Fact]
     public void The_careful_run_keeps_every_limit_passes_the_tractor_safely_and_completes_the_level()
@@ -95,7 +96,7 @@ public sealed class Level2RunTests : IDisposable
         using var backend = new HeadlessBackend();
         var host = new GameHost(backend, runtime, new HostOptions
         {
-            MaxSeconds = 285,
+            MaxSeconds = 310,
             Script = ScriptedInput.Load(Path.Combine(CiFolder(), "level2-junction-station.txt")),
         });
         GameSetup.Connect(host, runtime, backend);
@@ -119,6 +120,7 @@ public sealed class Level2RunTests : IDisposable
         // Both horn zones blown in: each paid once, none missed.
         Assert.Equal(["horn: scored +250 XP", "horn: scored +250 XP"], events.Seen.Where(e => e.StartsWith(LevelEvents.Horn, StringComparison.Ordinal)));
         Assert.Equal(eGAME_STATE.LevelComplete, GlobalVariables.mGameState);
+        Assert.Equal(2, levelManager.stationsreached);
     }
 
     private sealed class EventLog : ILevelEventListener

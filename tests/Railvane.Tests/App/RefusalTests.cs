@@ -59,9 +59,9 @@ public sealed class RefusalTests : IDisposable
     [
         // Text escapes.
         new("a route whose text holds a lone surrogate", s => ["--route", s.Level2With("\"Millbrook\"", "\"Mill\\udc00brook\"")], 2,
-            "railvane: Bad.json: stations[0]: 'name' holds half of a surrogate pair: \"Mill\\udc00brook\""),
+            "railvane: Bad.json: stations[1]: 'name' holds half of a surrogate pair: \"Mill\\udc00brook\""),
         new("a route whose field name holds one", s => ["--route", s.Level2With("\"stopAt\"", "\"stop\\ud800At\"")], 2,
-            "railvane: Bad.json: stations[0]: a field name holds half of a surrogate pair: \"stop\\ud800At\""),
+            "railvane: Bad.json: stations[1]: a field name holds half of a surrogate pair: \"stop\\ud800At\""),
         new("a route with a line break in a name", s => ["--route", s.Level2With("\"theme\": \"Daylight\"", "\"theme\": \"Day\\nlight\"")], 2,
             "railvane: Bad.json: level: unknown theme 'Day\\nlight' (themes: Daylight, Evening, Snowy, Desert, Dusk, Night, Overcast)"),
         new("a route broken on a line 20,000 characters long", s => ["--route", s.Write("Long.json", "{\"description\": \"" + new string('x', 20000) + "\" \"level\": {}}")], 2,

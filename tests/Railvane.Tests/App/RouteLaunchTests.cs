@@ -17,7 +17,9 @@ public sealed class RouteLaunchTests : IDisposable
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = Launcher.Run([.. args, "--data-dir", _folder.File("data")], stdout, stderr, platform: null, routesFolder);
+        string levels = _folder.File("levels.json");
+        if (!File.Exists(levels)) File.WriteAllText(levels, FixtureLevels.Json());
+        int code = Launcher.Run([.. args, "--data-dir", _folder.File("data")], stdout, stderr, platform: null, routesFolder, levels);
         return (code, stdout.ToString(), stderr.ToString());
     }
 
@@ -52,8 +54,8 @@ public sealed class RouteLaunchTests : IDisposable
     {
         string routes = _folder.File("routes");
         Directory.CreateDirectory(routes);
-        File.WriteAllText(Path.Combine(routes, "Level5.json"), Route());
-        File.WriteAllText(Path.Combine(routes, "Level6.json"), Route(playerStart: """{"line": "main", "at": 900}"""));
+        File.WriteAllText(Path.Combine(routes, "Level5.json"), Route(level: LevelNumbered(5)));
+        File.WriteAllText(Path.Combine(routes, "Level6.json"), Route(level: LevelNumbered(6), playerStart: """{"line": "main", "at": 900}"""));
 
         var (badCode, _, badError) = RunWithRoutes(routes, "--headless", "--scene", "Level6");
         var (goodCode, goodOutput, _) = RunWithRoutes(routes, "--headless", "--scene", "Level5", "--seconds", "1", "--report", "-");

@@ -11,8 +11,8 @@ public sealed class CatalogTests
     public void A_broken_route_is_refused_by_name_at_start_up_while_the_good_ones_become_scenes()
     {
         using var folder = new TempFolder();
-        File.WriteAllText(folder.File("Level5.json"), Route());
-        File.WriteAllText(folder.File("Level6.json"), Route(markers: """[{"kind": "Hron", "line": "main", "at": 10}]"""));
+        File.WriteAllText(folder.File("Level5.json"), Route(level: LevelNumbered(5)));
+        File.WriteAllText(folder.File("Level6.json"), Route(level: LevelNumbered(6), markers: """[{"kind": "Hron", "line": "main", "at": 10}]"""));
         File.WriteAllText(folder.File("notes.txt"), "not a route");
         var errors = new List<string>();
         void Listen(LogLevel level, string message)
@@ -21,6 +21,7 @@ public sealed class CatalogTests
         }
         Log.AddListener(Listen);
         using var runner = new SceneRunner().ExpectError("Refused level scene 'Level6'");
+        Railvane.Scenes.Levels.LevelTable.Use(FixtureLevels.Table);
         try
         {
             RouteCatalog.RegisterAll(runner.Runtime, folder.Path);

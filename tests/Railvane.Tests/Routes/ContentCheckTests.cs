@@ -1,11 +1,12 @@
 using Railvane.Scenes.Routes;
+using Railvane.Tests.Support;
 using static Railvane.Tests.Routes.RouteText;
 
 namespace Railvane.Tests.Routes;
 
 public sealed class ContentCheckTests
 {
-    private const string File = "Level9.json";
+    private const string File = "Level3.json";
 
     /// <summary>The base line with a 50 m spur leaving it at 100 m.</summary>
     private const string Spur = "[" + MainLine + """, {"id": "spur", "from": {"line": "main", "at": 100}, "pieces": [{"kind": "straight", "length": 50}]}]""";
@@ -42,8 +43,7 @@ public sealed class ContentCheckTests
         { "start marker of a train nobody defined", Route(markers: """[{"kind": "AITrainStart", "line": "main", "at": 10, "train": "ghost"}]"""), "markers[0]: unknown computer-driven train 'ghost'" },
         { "junction marker on a line without a junction", Route(markers: """[{"kind": "DirectionChangeEnable", "line": "main", "at": 10, "direction": "Left", "junction": "main"}]"""), "markers[0]: line 'main' does not leave another line, so it has no junction" },
         { "branch from a line listed after it", Route(lines: """[{"id": "spur", "from": {"line": "main", "at": 100}, "pieces": [{"kind": "straight", "length": 50}]}, """ + MainLine + "]"), "lines[0].from: line 'main' must be listed before the lines that start from it" },
-        { "unknown theme", Route(level: """{"number": 3, "timeLimits": [120], "stops": 1, "maxXp": 500, "maxCoins": 50, "theme": "Dawn"}"""), "level: unknown theme 'Dawn' (themes: Daylight, Evening, Snowy, Desert, Dusk, Night, Overcast)" },
-        { "more stops than stations", Route(level: """{"number": 3, "timeLimits": [120], "stops": 2, "maxXp": 500, "maxCoins": 50, "theme": "Daylight"}"""), "level: 'stops' is 2 but the route has 1 station; the level could never be completed" },
+        { "unknown theme", Route(level: """{"number": 3, "timeLimits": [120], "theme": "Dawn"}"""), "level: unknown theme 'Dawn' (themes: Daylight, Evening, Snowy, Desert, Dusk, Night, Overcast)" },
 
         // Geometry that cannot be laid or used.
         { "stations overlapping", Route(stations: "[" + Station + """, {"id": "birch", "name": "Birch", "line": "main", "at": 650, "length": 100, "side": "right"}]"""), "stations[1]: platform 650–750 m overlaps station 'Alder' (600–700 m) on line 'main'" },
@@ -95,7 +95,7 @@ public sealed class ContentCheckTests
     [MemberData(nameof(BrokenRoutes))]
     public void A_broken_route_is_refused_with_one_line_naming_file_item_and_fault(string fault, string json, string expected)
     {
-        RouteLoad load = RouteFile.Parse(File, json);
+        RouteLoad load = RouteFile.Parse(File, json, levels: FixtureLevels.Table);
 
         Assert.False(load.IsOk, fault);
         Assert.Null(load.Route);
@@ -104,12 +104,12 @@ public sealed class ContentCheckTests
     }
 
     [Theory]
-    [InlineData("{\"level\": }", "Level9.json: not JSON (line 1: ")]
-    [InlineData("{\n  \"level\": {\"number\": 3},\n  \"lines\": [\n  }\n", "Level9.json: not JSON (line 4: ")]
-    [InlineData("[1, 2]", "Level9.json: must be an object")]
+    [InlineData("{\"level\": }", "Level3.json: not JSON (line 1: ")]
+    [InlineData("{\n  \"level\": {\"number\": 3},\n  \"lines\": [\n  }\n", "Level3.json: not JSON (line 4: ")]
+    [InlineData("[1, 2]", "Level3.json: must be an object")]
     public void Text_that_is_not_a_route_object_is_refused_with_its_line(string text, string expectedStart)
     {
-        RouteLoad load = RouteFile.Parse(File, text);
+        RouteLoad load = RouteFile.Parse(File, text, levels: FixtureLevels.Table);
 
         Assert.StartsWith(expectedStart, load.Error!.Message);
         Assert.DoesNotContain("LineNumber", load.Error.Message);
@@ -118,10 +118,10 @@ public sealed class ContentCheckTests
     [Fact]
     public void The_base_route_of_the_table_is_itself_good_so_each_case_fails_for_its_own_fault()
     {
-        RouteLoad load = RouteFile.Parse(File, Route());
+        RouteLoad load = RouteFile.Parse(File, Route(), levels: FixtureLevels.Table);
 
         Assert.True(load.IsOk, load.Error?.Message);
-        Assert.Equal("Level9", load.Route!.SceneName);
+        Assert.Equal("Level3", load.Route!.SceneName);
         Assert.Equal(757.08f, load.Geometry!["main"].LengthM, 0.01f);
     }
 

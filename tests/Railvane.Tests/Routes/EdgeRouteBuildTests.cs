@@ -25,7 +25,7 @@ public sealed class EdgeRouteBuildTests
     [MemberData(nameof(EdgeRoutes))]
     public void A_route_the_check_accepts_builds_and_plays_without_an_error(string edge, string json)
     {
-        RouteLoad load = RouteFile.Parse("Edge.json", json);
+        RouteLoad load = RouteFile.Parse("Edge.json", json, levels: FixtureLevels.Table);
         Assert.True(load.IsOk, $"{edge}: {load.Error?.Message}");
         using var prefs = new PrefsScope();
         using var runner = new SceneRunner();

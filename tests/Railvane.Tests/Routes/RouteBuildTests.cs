@@ -21,7 +21,7 @@ public sealed class RouteBuildTests : IDisposable
 {
     private const string Json = """
         {
-          "level": {"number": 4, "timeLimits": [150, 90], "stops": 1, "maxXp": 1000, "maxCoins": 100, "theme": "Evening"},
+          "level": {"number": 4, "timeLimits": [150, 90], "theme": "Evening"},
           "lines": [
             {"id": "main", "start": {"position": [0, 0, 0], "heading": 0}, "pieces": [
               {"kind": "straight", "length": 400},
@@ -50,7 +50,7 @@ public sealed class RouteBuildTests : IDisposable
     {
         _runner.Runtime.AddSystem(new RenderSystem());
         _runner.Runtime.AddSystem(new UiSystem());
-        RouteLoad load = RouteFile.Parse("Level4.json", Json);
+        RouteLoad load = RouteFile.Parse("Level4.json", Json, levels: FixtureLevels.Table);
         Assert.True(load.IsOk, load.Error?.Message);
         RouteCatalog.Register(_runner.Runtime, load);
         _runner.Load("Level4");

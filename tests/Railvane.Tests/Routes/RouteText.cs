@@ -6,7 +6,10 @@ namespace Railvane.Tests.Routes;
 /// </summary>
 internal static class RouteText
 {
-    public const string Level = """{"number": 3, "timeLimits": [120], "stops": 1, "maxXp": 500, "maxCoins": 50, "theme": "Daylight"}""";
+    public const string Level = """{"number": 3, "timeLimits": [120], "theme": "Daylight"}""";
+
+    /// <summary>The base route's level part for level <paramref name="number"/> (a file "LevelN.json" must hold level N).</summary>
+    public static string LevelNumbered(int number) => Level.Replace("\"number\": 3", $"\"number\": {number}", StringComparison.Ordinal);
     public const string MainPieces = """[{"kind": "straight", "length": 400}, {"kind": "curve", "radius": 300, "angle": 30, "turn": "right"}, {"kind": "straight", "length": 200}]""";
     public const string MainLine = """{"id": "main", "start": {"position": [0, 0, 0], "heading": 0}, "pieces": """ + MainPieces + "}";
     public const string Station = """{"id": "alder", "name": "Alder", "line": "main", "at": 600, "length": 100, "side": "left"}""";

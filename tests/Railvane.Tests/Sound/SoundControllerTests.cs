@@ -13,7 +13,7 @@ public sealed class SoundControllerTests
 {
     private static string Json(string obstacles = "") => $$$"""
         {
-          "level": {"number": 7, "timeLimits": [900], "stops": 1, "maxXp": 1000, "maxCoins": 100, "theme": "Daylight"},
+          "level": {"number": 7, "timeLimits": [900], "theme": "Daylight"},
           "lines": [{"id": "main", "start": {"position": [0, 0, 0], "heading": 0}, "pieces": [{"kind": "straight", "length": 2400}]}],
           "stations": [{"id": "end", "name": "End", "line": "main", "at": 2100, "length": 150, "side": "left"}],
           "obstacles": [{{{obstacles}}}],

@@ -5,6 +5,7 @@ using Railvane.Engine.Prefs;
 using Railvane.Engine.UI;
 using Railvane.GameState;
 using Railvane.Level;
+using Railvane.Scenes.Levels;
 using Railvane.Scenes.Routes;
 using Railvane.Train;
 
@@ -21,13 +22,16 @@ public sealed class RouteLevel : IDisposable, ILevelEventListener
 
     /// <param name="prefs">The saves the level starts with (default: empty ones).</param>
     /// <param name="train">The selected train, 1…5 (default: the process-start choice).</param>
-    public RouteLevel(string json, string sceneName = "Level7", PreferenceStore? prefs = null, int train = 0)
+    /// <param name="sceneName">The scene (default: "Level" + the route's level number, as the game names it).</param>
+    /// <param name="levels">The level table the route is checked against (default: <see cref="FixtureLevels.Table"/>).</param>
+    public RouteLevel(string json, string? sceneName = null, PreferenceStore? prefs = null, int train = 0, LevelTable? levels = null)
     {
+        sceneName ??= FixtureLevels.SceneNameOf(json);
         _prefs = new PrefsScope(prefs);
         // The runner starts from the process-start state.
         Runner = new SceneRunner();
         if (train > 0) Train_Selection.SelectedTrain = train;
-        RouteLoad load = RouteFile.Parse(sceneName + ".json", json);
+        RouteLoad load = RouteFile.Parse(sceneName + ".json", json, levels: levels ?? FixtureLevels.Table);
         Assert.True(load.IsOk, load.Error?.Message);
         Route = load.Route!;
         Geometry = load.Geometry!;

@@ -19,7 +19,7 @@ public sealed class JunctionTests
 
     private static string Json(string offer = """ "direction": "Left" """) => $$"""
         {
-          "level": {"number": 3, "timeLimits": [300], "stops": 1, "maxXp": 500, "maxCoins": 50, "theme": "Daylight"},
+          "level": {"number": 3, "timeLimits": [300], "theme": "Daylight"},
           "lines": [
             {"id": "main", "start": {"position": [0, 0, 0], "heading": 0}, "pieces": [{"kind": "straight", "length": 700}]},
             {"id": "spur", "from": {"line": "main", "at": 400}, "pieces": [

@@ -51,7 +51,7 @@ public sealed class MarkerDispatchTests
         string markers = string.Join(",\n", Order.Select(Marker));
         return $$$"""
             {
-              "level": {"number": 7, "timeLimits": [900], "stops": 1, "maxXp": 1000, "maxCoins": 100, "theme": "Daylight"},
+              "level": {"number": 7, "timeLimits": [900], "theme": "Daylight"},
               "lines": [
                 {"id": "main", "start": {"position": [0, 0, 0], "heading": 0}, "pieces": [{"kind": "straight", "length": 4000}]},
                 {"id": "up", "parallel": {"line": "main", "offset": 5}},

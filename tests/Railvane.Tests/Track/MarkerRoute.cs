@@ -18,11 +18,12 @@ internal sealed class MarkerRoute : IDisposable
 {
     private readonly PrefsScope _prefs = new();
 
-    public MarkerRoute(string json, string sceneName = "Level7")
+    public MarkerRoute(string json, string? sceneName = null)
     {
+        sceneName ??= FixtureLevels.SceneNameOf(json);
         Runner = new SceneRunner();
         Runner.Runtime.AddSystem(new UiSystem());
-        RouteLoad load = RouteFile.Parse(sceneName + ".json", json, PlayerTrainLength.OfSelected());
+        RouteLoad load = RouteFile.Parse(sceneName + ".json", json, PlayerTrainLength.OfSelected(), FixtureLevels.Table);
         Assert.True(load.IsOk, load.Error?.Message);
         Route = load.Route!;
         RouteCatalog.Register(Runner.Runtime, load);

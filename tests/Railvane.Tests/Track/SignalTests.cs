@@ -15,7 +15,7 @@ public sealed class SignalTests
 {
     private static string Json(string goodsStart) => $$$"""
         {
-          "level": {"number": 3, "timeLimits": [300], "stops": 1, "maxXp": 500, "maxCoins": 50, "theme": "Daylight"},
+          "level": {"number": 3, "timeLimits": [300], "theme": "Daylight"},
           "lines": [
             {"id": "main", "start": {"position": [0, 0, 0], "heading": 0}, "pieces": [{"kind": "straight", "length": 1200}]},
             {"id": "cross", "start": {"position": [300, 0.04, -600], "heading": 90}, "pieces": [{"kind": "straight", "length": 600}]}
@@ -83,6 +83,8 @@ public sealed class SignalTests
 
         level.Brake(false);
         level.Manager.mi_XPPoint = 80;
+        // Only a penalty could move the XP here: the time award is held off.
+        level.Manager.mf_TimerTargetToCalculateXP = float.PositiveInfinity;
         level.DriveTo(640f, throttle: 0.8f);
         Assert.Equal(0, SignalEvents(level));
         Assert.Equal(80, level.Manager.mi_XPPoint);

@@ -9,7 +9,7 @@ public sealed class TutorialBrakeTests
 {
     private const string Json = """
         {
-          "level": {"number": 1, "timeLimits": [900], "stops": 1, "maxXp": 1000, "maxCoins": 100, "theme": "Daylight"},
+          "level": {"number": 1, "timeLimits": [900], "theme": "Daylight"},
           "lines": [{"id": "main", "start": {"position": [0, 0, 0], "heading": 0}, "pieces": [{"kind": "straight", "length": 1200}]}],
           "stations": [{"id": "end", "name": "End", "line": "main", "at": 900, "length": 150, "side": "left"}],
           "playerStart": {"line": "main", "at": 200},

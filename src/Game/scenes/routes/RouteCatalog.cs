@@ -1,4 +1,5 @@
 using Railvane.Engine.Core;
+using Railvane.Scenes.Levels;
 using Railvane.Train;
 
 namespace Railvane.Scenes.Routes;
@@ -6,12 +7,12 @@ namespace Railvane.Scenes.Routes;
 /// <summary>
 /// The level scenes made from route files. Every file in the routes folder is read and checked at start-up; each
 /// good one becomes a scene named after its file ("Level2.json" → "Level2"), and a broken one is refused with its
-/// one-line reason while the others still load.
+/// one-line reason while the others still load. Each is checked against its level's row of the level table.
 /// </summary>
 public static class RouteCatalog
 {
     private static readonly Dictionary<string, ContentError> Refusals = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> RouteScenes = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, int> RouteScenes = new(StringComparer.Ordinal);
 
     /// <summary>Where the game's own route files are: content/routes beside the executable.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "routes");
@@ -30,7 +31,10 @@ public static class RouteCatalog
     public static ContentError? RefusalFor(string sceneName) => Refusals.TryGetValue(sceneName, out ContentError? e) ? e : null;
 
     /// <summary>Whether a scene of that name was made from a route file (lists show them after the game's own scenes).</summary>
-    public static bool IsRouteScene(string sceneName) => RouteScenes.Contains(sceneName);
+    public static bool IsRouteScene(string sceneName) => RouteScenes.ContainsKey(sceneName);
+
+    /// <summary>The level number of a scene made from a route file, or null for any other scene.</summary>
+    public static int? LevelOf(string sceneName) => RouteScenes.TryGetValue(sceneName, out int level) ? level : null;
 
     /// <summary>Checks every route file in <paramref name="folder"/> and registers the scenes of the good ones.</summary>
     public static void RegisterAll(Runtime runtime, string folder)
@@ -44,7 +48,7 @@ public static class RouteCatalog
         }
         foreach (string path in Directory.EnumerateFiles(folder, "*" + RouteFile.Extension).Order(StringComparer.Ordinal))
         {
-            RouteLoad load = RouteFile.Load(path, PlayerTrainLength.OfSelected());
+            RouteLoad load = RouteFile.Load(path, PlayerTrainLength.OfSelected(), LevelTable.Current);
             if (load.IsOk)
             {
                 Register(runtime, load);
@@ -62,7 +66,7 @@ public static class RouteCatalog
         if (!load.IsOk) throw new ArgumentException("Only a route that loaded can make a scene.", nameof(load));
         Route route = load.Route!;
         Refusals.Remove(route.SceneName);
-        RouteScenes.Add(route.SceneName);
+        RouteScenes[route.SceneName] = route.Level.Number;
         runtime.RegisterScene(route.SceneName, RouteSceneBuilder.For(route, load.Geometry!));
     }
 }

@@ -137,7 +137,7 @@ internal static partial class RouteCheck
         if (Palettes.Find(level.Theme) == null)
             throw new ContentFault("level", $"unknown theme '{OneLine.Quote(level.Theme)}' (themes: {string.Join(", ", Palettes.All.Select(static p => p.Name))})");
         if (level.Stops > route.Stations.Count)
-            throw new ContentFault("level", $"'stops' is {level.Stops} but the route has {route.Stations.Count} station{(route.Stations.Count == 1 ? "" : "s")}; the level could never be completed");
+            throw new ContentFault("level", $"level {level.Number}'s row of the level table asks for {level.Stops} stops but the route has {route.Stations.Count} station{(route.Stations.Count == 1 ? "" : "s")}; the level could never be completed");
     }
 
     private static void Unique(IEnumerable<(string Id, string Item)> items)

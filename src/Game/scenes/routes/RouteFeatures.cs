@@ -175,10 +175,12 @@ public static partial class RouteSceneBuilder
                 MathUtil.LookRotation(stopAt.Flat));
             board.AddComponent<MeshRenderer>().Mesh = _stopBoard;
 
+            StationStopMarker station = stop.AddComponent<StationStopMarker>();
+            station.StationTrigger = stop.GetComponent<BoxCollider>();
+            station.StationStopPoint = board;
             if (s.Index == 0)
             {
-                _manager.StationTrigger = stop;
-                _manager.StationStopPoint = board;
+                station.ServeOn(_manager);
                 _manager.mb_IsStationLeftSide = s.LeftSide;
             }
         }

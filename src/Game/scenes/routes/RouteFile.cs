@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Railvane.Engine.Core;
+using Railvane.Scenes.Levels;
 
 namespace Railvane.Scenes.Routes;
 
@@ -38,25 +39,26 @@ public static class RouteFile
 
     /// <summary>
     /// Reads and checks the route at <paramref name="path"/>; the scene it makes is named after the file. The player's
-    /// train, <paramref name="playerTrainLengthM"/> long (0: not checked), must fit on the track behind the start.
+    /// train, <paramref name="playerTrainLengthM"/> long (0: not checked), must fit on the track behind the start. The
+    /// level's stations and three-star figures come from its row of <paramref name="levels"/> (default: this run's table).
     /// </summary>
-    public static RouteLoad Load(string path, float playerTrainLengthM = 0f)
+    public static RouteLoad Load(string path, float playerTrainLengthM = 0f, LevelTable? levels = null)
     {
         string fileName = Path.GetFileName(path);
         if (!TextFiles.TryRead(path, out string text, out string problem))
             return RouteLoad.Failed($"{(fileName.Length > 0 ? fileName : "route")}: cannot read {OneLine.Quote(path, 120)}: {problem}");
-        return Parse(fileName, text, playerTrainLengthM);
+        return Parse(fileName, text, playerTrainLengthM, levels);
     }
 
     /// <summary>Reads and checks route text as if it came from a file called <paramref name="fileName"/>.</summary>
-    public static RouteLoad Parse(string fileName, string json, float playerTrainLengthM = 0f)
+    public static RouteLoad Parse(string fileName, string json, float playerTrainLengthM = 0f, LevelTable? levels = null)
     {
         string sceneName = Path.GetFileNameWithoutExtension(fileName);
         using JsonDocument? document = JsonText.Parse(json, JsonText.Lenient, out JsonTextFault refused);
         if (document == null) return Failed(fileName, refused.Item, refused.Fault);
         try
         {
-            Route route = RouteReader.Read(document.RootElement, fileName, sceneName);
+            Route route = RouteReader.Read(document.RootElement, fileName, sceneName, levels ?? LevelTable.Current);
             RouteGeometry geometry = RouteGeometry.Build(route);
             RouteCheck.Run(route, geometry, playerTrainLengthM);
             return RouteLoad.Ok(route, geometry);

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Railvane.Art;
 using Railvane.Engine.Core;
 using Railvane.GameState;
+using Railvane.Scenes.Levels;
 
 namespace Railvane.Scenes.Routes;
 
@@ -44,11 +45,11 @@ internal static partial class RouteReader
         ("object", [], DisableObjectKind),
     ];
 
-    public static Route Read(JsonElement root, string fileName, string sceneName)
+    public static Route Read(JsonElement root, string fileName, string sceneName, LevelTable levels)
     {
         var top = new JsonFields(root, "");
         top.OptString("description");
-        LevelInfo level = ReadLevel(top.Object("level"));
+        LevelInfo level = ReadLevel(top.Object("level"), sceneName, levels);
         var lines = new List<RouteLine>();
         foreach (JsonFields f in top.Objects("lines", required: true)) lines.Add(ReadLine(f, lines.Count));
         if (lines.Count == 0) throw top.Fault("'lines' is empty; a route needs at least one line");
@@ -102,27 +103,46 @@ internal static partial class RouteReader
         };
     }
 
-    private static LevelInfo ReadLevel(JsonFields f)
+    /// <summary>Fields the level table holds now; a route that still says one is told where it went.</summary>
+    [KeptAcrossRuns("a fixed table nobody writes")]
+    private static readonly string[] TableFields = ["stops", "maxXp", "maxCoins", "outOfTimeSeconds"];
+
+    /// <summary>
+    /// The route's own part of the level (its number, theme and any free-run pattern times) joined to the level's
+    /// row of the level table, which holds its stations and three-star figures.
+    /// </summary>
+    private static LevelInfo ReadLevel(JsonFields f, string sceneName, LevelTable levels)
     {
         int number = f.Int("number");
         if (number < 1) throw f.Fault($"'number' is {number}; levels count from 1");
-        List<float> limits = f.Numbers("timeLimits", required: true);
-        if (limits.Count == 0) throw f.Fault("'timeLimits' is empty; give at least one time limit in seconds");
+        if (LevelNumberOfName(sceneName) is int named && named != number)
+            throw f.Fault($"'number' is {number}, but {sceneName} is level {named}'s route");
+        foreach (string moved in TableFields)
+        {
+            if (f.Has(moved)) throw f.Fault($"'{moved}' is set in {levels.Source} now (level {number}'s row); drop it from the route");
+        }
+        List<float> limits = f.Numbers("timeLimits");
         var seconds = new int[limits.Count];
         for (int i = 0; i < limits.Count; i++)
         {
             if (!(limits[i] >= 1f) || limits[i] != MathF.Floor(limits[i])) throw new ContentFault(JsonFields.Child(f.Item, $"timeLimits[{i}]"), $"{JsonFields.Metres(limits[i])} is not a whole number of seconds above 0");
             seconds[i] = (int)limits[i];
         }
-        int stops = f.Int("stops");
-        if (stops < 1) throw f.Fault($"'stops' is {stops}; a level needs at least one stop");
-        int maxXp = f.Int("maxXp");
-        int maxCoins = f.Int("maxCoins");
-        if (maxXp < 1) throw f.Fault($"'maxXp' is {maxXp}; it must be above 0");
-        if (maxCoins < 0) throw f.Fault($"'maxCoins' is {maxCoins}; it cannot be negative");
         string theme = f.String("theme");
         f.Done();
-        return new LevelInfo(number, seconds, stops, maxXp, maxCoins, theme);
+        LevelRow row = levels.Row(number) ?? throw f.Fault($"level {number} has no row in {levels.Source} (it holds levels 1 … {levels.Rows.Count})");
+        // A level route has no pattern times of its own: its one time is the level's countdown from the table.
+        return new LevelInfo(number, seconds.Length > 0 ? seconds : [row.TimeSeconds], row.Stops, row.MaxXp, row.MaxCoins, theme);
+    }
+
+    /// <summary>N of a scene named "LevelN" (the scene the level grid loads for level N), else null.</summary>
+    public static int? LevelNumberOfName(string sceneName)
+    {
+        const string Prefix = "Level";
+        if (!sceneName.StartsWith(Prefix, StringComparison.Ordinal) || sceneName.Length == Prefix.Length) return null;
+        string digits = sceneName[Prefix.Length..];
+        if (digits[0] == '0' || !digits.All(char.IsAsciiDigit) || digits.Length > 4) return null;
+        return int.Parse(digits, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static RouteLine ReadLine(JsonFields f, int index)

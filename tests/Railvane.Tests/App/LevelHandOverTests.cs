@@ -1,0 +1,83 @@
+using System.Text.Json;
+using Railvane.App;
+using Railvane.Level;
+using Railvane.Scenes.Levels;
+using Railvane.Tests.Support;
+using static Railvane.Tests.Routes.RouteText;
+
+namespace Railvane.Tests.App;
+
+/// <summary>
+/// A level started straight from the command line is handed what the front end would hand it: level mode, its
+/// number as the chosen level, and the level table, so its countdown starts at its row's time.
+/// </summary>
+public sealed class LevelHandOverTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public LevelHandOverTests() => ProcessState.Reset();
+
+    public void Dispose() => _folder.Dispose();
+
+    private (int Code, string Out, string Err) Run(string levelsJson, params string[] args)
+    {
+        string levels = _folder.File("levels.json");
+        File.WriteAllText(levels, levelsJson);
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = Launcher.Run([.. args, "--data-dir", _folder.File("data")], stdout, stderr, platform: null, levelsFile: levels);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    public static TheoryData<string, int> Starts => new()
+    {
+        { "--scene Level2", 2 },
+        // A route file from anywhere is the level its file says it is.
+        { "--route Meadow.json", 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void A_level_started_directly_is_in_level_mode_as_its_own_level_counting_down_from_its_rows_time(string start, int level)
+    {
+        File.WriteAllText(_folder.File("Meadow.json"), Route(level: LevelNumbered(4)));
+        string[] first = start.Split(' ');
+        if (first[0] == "--route") first[1] = _folder.File(first[1]);
+        string levels = FixtureLevels.Json(new LevelRow(2, 271, 1, 1000, 100), new LevelRow(4, 181, 1, 1000, 100));
+
+        var (code, output, error) = Run(levels, ["--headless", .. first, "--seconds", "6", "--report", "-"]);
+
+        Assert.True(code == Launcher.ExitOk, error);
+        Assert.True(levelManager.LevelMode);
+        Assert.Equal(level, levelselectionNew.Selectedlevel);
+        Assert.True(levelselectionNew.TryGetLevelTime(level, out int seconds));
+        using var report = JsonDocument.Parse(output);
+        JsonElement root = report.RootElement;
+        double playFrom = root.GetProperty("events").EnumerateArray()
+            .First(e => e.GetProperty("kind").GetString() == "state" && e.GetProperty("detail").GetString() == "GamePlay").GetProperty("t").GetDouble();
+        double played = root.GetProperty("gameSeconds").GetDouble() - playFrom;
+        Assert.Equal(seconds - played, root.GetProperty("timeLeft").GetDouble(), 1);
+        Assert.Equal(level == 2 ? 271 : 181, seconds);
+    }
+
+    [Fact]
+    public void A_level_scene_built_without_a_grid_or_a_hand_over_still_counts_down_from_its_rows_time()
+    {
+        using var level = new RouteLevel(Route(level: """{"number": 5, "theme": "Daylight"}"""), levels: FixtureLevels.With(new LevelRow(5, 222, 1, 1000, 100)));
+
+        Assert.Equal(222, GameTimerHandler.Instance!.mf_LevelCompleteTimer);
+    }
+
+    [Fact]
+    public void A_broken_level_table_stops_the_game_at_start_up_with_one_line_and_leaves_no_data_folder()
+    {
+        string broken = FixtureLevels.Json().Replace("\"level\": 7, \"timeSeconds\": 900", "\"level\": 7, \"timeSeconds\": -1", StringComparison.Ordinal);
+
+        var (code, output, error) = Run(broken, "--headless", "--seconds", "1");
+
+        Assert.Equal(Launcher.ExitBadInput, code);
+        Assert.Equal("", output);
+        Assert.Equal("railvane: levels.json: levels[6]: 'timeSeconds' is -1; it must be 1 … 3600", error.TrimEnd());
+        Assert.False(Directory.Exists(_folder.File("data")));
+    }
+}
