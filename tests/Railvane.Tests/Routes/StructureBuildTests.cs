@@ -16,7 +16,7 @@ public sealed class StructureBuildTests
 {
     private const string Json = """
         {
-          "level": {"number": 5, "timeLimits": [200], "stops": 1, "maxXp": 500, "maxCoins": 50, "theme": "Night"},
+          "level": {"number": 5, "theme": "Night"},
           "lines": [{"id": "main", "start": {"position": [0, 0, 0], "heading": 0}, "pieces": [
             {"kind": "straight", "length": 300}, {"kind": "curve", "radius": 500, "angle": 20, "turn": "left"}, {"kind": "straight", "length": 600}]}],
           "stations": [{"id": "fenby", "name": "Fenby", "line": "main", "at": 760, "length": 120, "side": "right", "town": {"houses": 10, "sides": "both"}}],
