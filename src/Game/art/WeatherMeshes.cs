@@ -14,8 +14,8 @@ public static class WeatherMeshes
     public const float BlockM = 30f;
 
     /// <summary>
-    /// A block of <paramref name="count"/> drops: thin pale streaks for rain, small flakes for snow, each two quads
-    /// crossed so it shows from every side.
+    /// A block of <paramref name="count"/> drops: thin pale streaks for rain, small flakes for snow, each a
+    /// two-faced quad turned at random.
     /// </summary>
     public static Mesh Block(bool snow, int count, int seed)
     {
@@ -30,11 +30,10 @@ public static class WeatherMeshes
             var along = new Vector3(MathF.Cos(turn), 0f, MathF.Sin(turn));
             // Rain leans a little with the wind.
             Vector3 up = snow ? Vector3.UnitY * height : new Vector3(0.08f, 1f, 0.03f) * height;
-            foreach (Vector3 side in (ReadOnlySpan<Vector3>)[along * width, Vector3.Cross(along, Vector3.UnitY) * width])
-            {
-                b.AddQuad(p - side, p + side, p + side + up, p - side + up, colour);
-                b.AddQuad(p + side, p - side, p - side + up, p + side + up, colour);
-            }
+            // One quad, both faces, at a random turn: the field is dense enough that a drop seen edge-on is not missed.
+            Vector3 side = along * width;
+            b.AddQuad(p - side, p + side, p + side + up, p - side + up, colour);
+            b.AddQuad(p + side, p - side, p - side + up, p + side + up, colour);
         }
         return b.Build(snow ? "Snowflakes" : "Raindrops");
     }
