@@ -42,6 +42,39 @@ public sealed class StructureBuildTests
     }
 
     [Fact]
+    public void Snow_falls_all_round_the_camera_wherever_it_goes_and_stops_inside_the_tunnel()
+    {
+        using var level = new RouteLevel(Json);
+        level.StartPlay();
+        Transform snow = GameObject.Find("Snowfall")!.Transform;
+        Assert.Equal(18, snow.ChildCount);
+        for (int round = 0; round < 2; round++)
+        {
+            level.Frame();
+            Vector3 eye = Camera.Main!.Transform.Position;
+            float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+            for (int i = 0; i < snow.ChildCount; i++)
+            {
+                Vector3 p = snow.GetChild(i).Position;
+                (minX, maxX, minY, maxY, minZ, maxZ) = (MathF.Min(minX, p.X), MathF.Max(maxX, p.X + WeatherMeshes.BlockM), MathF.Min(minY, p.Y),
+                    MathF.Max(maxY, p.Y + WeatherMeshes.BlockM), MathF.Min(minZ, p.Z), MathF.Max(maxZ, p.Z + WeatherMeshes.BlockM));
+            }
+            // The camera stays well inside the field: a whole block from its sides, half a block from its top and bottom.
+            Assert.InRange(eye.X, minX + WeatherMeshes.BlockM - 3f, maxX - WeatherMeshes.BlockM + 3f);
+            Assert.InRange(eye.Z, minZ + WeatherMeshes.BlockM - 0.01f, maxZ - WeatherMeshes.BlockM + 0.01f);
+            Assert.InRange(eye.Y, minY + WeatherMeshes.BlockM * 0.5f - 0.01f, maxY - WeatherMeshes.BlockM * 0.5f + 0.01f);
+            level.DriveTo(200f);
+        }
+        Vector3 before = snow.GetChild(0).Position;
+        level.Frame();
+        Assert.True(snow.GetChild(0).Position.Y < before.Y || snow.GetChild(0).Position.Y > before.Y + WeatherMeshes.BlockM * 0.5f, "the snow should fall (or wrap round)");
+        level.DriveTo(250f);
+        Assert.False(snow.GetChild(0).GameObject.ActiveSelf, "no snow falls inside the tunnel");
+        level.DriveTo(470f);
+        Assert.True(snow.GetChild(0).GameObject.ActiveSelf, "the snow falls again past the tunnel");
+    }
+
+    [Fact]
     public void The_hill_covers_the_bore_and_the_valley_lies_well_under_the_bridge_deck()
     {
         using var level = new RouteLevel(Json);

@@ -128,8 +128,9 @@ public static partial class RouteSceneBuilder
             Cover();
             _props.Emit(_scenery);
             Sky();
-            Weather();
             PlayerStartAndCamera();
+            // After the camera rig, so the drops follow the camera where it stands this frame.
+            Weather();
         }
 
         private void LevelObjects()
