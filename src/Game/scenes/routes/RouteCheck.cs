@@ -162,7 +162,9 @@ internal static partial class RouteCheck
             if (branch == null) throw new ContentFault(item, $"unknown junction '{OneLine.Quote(m.Junction)}'");
             if (branch.From == null) throw new ContentFault(item, $"line '{OneLine.Quote(m.Junction)}' does not leave another line, so it has no junction");
             TrackPlace points = branch.From.Value;
-            if (m.Kind == eTRIGGER_STATE.DirectionChangeEnable && (m.Place.Line != points.Line || end > points.AtM + 0.01f))
+            if (m.Kind == eTRIGGER_STATE.DirectionChangeEnable && branch.Trailing && (m.Place.Line != points.Line || m.Place.AtM < points.AtM - 0.01f))
+                throw new ContentFault(item, $"the offer of trailing junction '{OneLine.Quote(m.Junction)}' must lie on line '{OneLine.Quote(points.Line)}' beyond its points at {JsonFields.Metres(points.AtM)} m, where a train reverses toward them");
+            if (m.Kind == eTRIGGER_STATE.DirectionChangeEnable && !branch.Trailing && (m.Place.Line != points.Line || end > points.AtM + 0.01f))
                 throw new ContentFault(item, $"the offer of junction '{OneLine.Quote(m.Junction)}' must lie on line '{OneLine.Quote(points.Line)}' before its points at {JsonFields.Metres(points.AtM)} m");
         }
         if (m.Signal != null && !route.Signals.Any(s => s.Id == m.Signal)) throw new ContentFault(item, $"unknown signal '{OneLine.Quote(m.Signal)}'");

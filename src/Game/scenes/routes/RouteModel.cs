@@ -90,6 +90,12 @@ public sealed record RouteLine
     public required string Id { get; init; }
     public LineStart? Start { get; init; }
     public TrackPlace? From { get; init; }
+
+    /// <summary>
+    /// A branch that leaves its points backward (a siding or a terminus spur behind the points): a train running on
+    /// over the points stays on the main line, and only a train reversing back over them can take the branch.
+    /// </summary>
+    public bool Trailing { get; init; }
     public ParallelTo? Parallel { get; init; }
     public IReadOnlyList<RoutePiece> Pieces { get; init; } = [];
     public TrackPlace? JoinsAt { get; init; }

@@ -161,7 +161,9 @@ internal static partial class RouteReader
             lineStart = new LineStart(p, start.Number("heading", 0f));
             start.Done();
         }
-        TrackPlace? branchFrom = from != null ? Place(from) : null;
+        TrackPlace? branchFrom = from != null ? Place(from, close: false) : null;
+        bool trailing = from != null && from.Bool("trailing", false);
+        from?.Done();
         ParallelTo? beside = null;
         if (parallel != null)
         {
@@ -177,7 +179,7 @@ internal static partial class RouteReader
 
         TrackPlace? joins = f.OptObject("joins") is JsonFields j ? Place(j) : null;
         f.Done();
-        return new RouteLine { Index = index, Id = id, Start = lineStart, From = branchFrom, Parallel = beside, Pieces = pieces, JoinsAt = joins };
+        return new RouteLine { Index = index, Id = id, Start = lineStart, From = branchFrom, Trailing = trailing, Parallel = beside, Pieces = pieces, JoinsAt = joins };
     }
 
     private static RoutePiece ReadPiece(JsonFields f)
