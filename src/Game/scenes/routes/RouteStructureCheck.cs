@@ -11,6 +11,30 @@ internal static partial class RouteCheck
     /// Tunnels and bridges lie within their line and apart from each other, with no platform or level crossing
     /// inside them; a terminus platform ends at the buffers of a line that ends there.
     /// </summary>
+    /// <summary>How far out from a tunnel's line its hill reaches: the builder keeps this much clear round the bore.</summary>
+    public static float HillReachM(RouteTunnel t) => MathF.Max(14f, t.CoverM * 3f);
+
+    /// <summary>A tunnel's hill may not bury another line (a branch, a siding, a crossing line) that runs beside it.</summary>
+    private static void CheckHillClearsOtherLines(RouteGeometry geometry, RouteTunnel t)
+    {
+        LineGeometry own = geometry[t.Place.Line];
+        float reach = HillReachM(t);
+        foreach (LineGeometry other in geometry.Lines)
+        {
+            if (other == own || other.Line.Parallel is ParallelTo p && p.Line == own.Id || own.Line.Parallel is ParallelTo q && q.Line == other.Id) continue;
+            for (float d = 0f; d <= other.LengthM; d += 5f)
+            {
+                var at = other.PoseAt(d).Position;
+                for (float u = t.Place.AtM; u <= t.EndM; u += 5f)
+                {
+                    var hill = own.PoseAt(u).Position;
+                    if (new System.Numerics.Vector2(at.X - hill.X, at.Z - hill.Z).Length() >= reach) continue;
+                    throw new ContentFault($"tunnels[{t.Index}]", $"the hill over {Span(t.Place.AtM, t.EndM)} m would bury line '{OneLine.Quote(other.Id)}' at {JsonFields.Metres(d)} m; keep other lines {JsonFields.Metres(reach)} m from the tunnel");
+                }
+            }
+        }
+    }
+
     private static void CheckStructures(Route route, RouteGeometry geometry)
     {
         Unique(route.Tunnels.Select(static t => (t.Id, $"tunnels[{t.Index}]")));
@@ -40,6 +64,7 @@ internal static partial class RouteCheck
                     throw new ContentFault(item, $"{Span(place.AtM, end)} m has the level crossing '{OneLine.Quote(c.Id)}' at {JsonFields.Metres(c.Place.AtM)} m in it or at its ends; a road cannot cross there");
             }
         }
+        foreach (RouteTunnel t in route.Tunnels) CheckHillClearsOtherLines(geometry, t);
         foreach (RouteStation s in route.Stations)
         {
             if (!s.Terminus) continue;
