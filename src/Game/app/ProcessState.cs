@@ -37,7 +37,9 @@ public static class ProcessState
         TrainWheelsScript.ResetStatics();
         CameraRig.camfollow.ResetStatics();
         Train_Selection.ResetStatics();
+        Frontend.FrontEndState.ResetStatics();
         RouteCatalog.ResetStatics();
+        Tutorial.InstructionHandler.ResetStatics();
         Scenes.Levels.LevelTable.ResetStatics();
         Log.Reset();
         Input.Use(new InputState());
