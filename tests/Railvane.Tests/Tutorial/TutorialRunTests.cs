@@ -21,7 +21,7 @@ public sealed class TutorialRunTests : IDisposable
     }
 
     [Fact]
-    public void The_guided_run_walks_every_step_in_order_and_ends_on_the_tutorial_complete_pop_up()
+    public void The_guided_run_walks_every_step_in_order_to_the_tutorial_complete_pop_up_whose_continue_leads_to_the_front_end()
     {
         JsonElement report = Run("level1-tutorial-guided.txt", 20);
         (double T, string Kind, string Detail)[] events = Events(report);
@@ -35,7 +35,7 @@ public sealed class TutorialRunTests : IDisposable
         Assert.InRange(horn, 12.9, 13.1);
         Assert.Contains(events, e => e is { Kind: "pref", Detail: "TutorialComplete=1" });
         Assert.Contains(events, e => e is { Kind: LevelEvents.Page, Detail: "TutorialComplete" });
-        Assert.Equal("GamePlay", report.GetProperty("state").GetString());
+        Assert.Equal(["Level1", "GameUI"], [.. events.Where(e => e.Kind == "scene").Select(e => e.Detail)]);
     }
 
     [Fact]
