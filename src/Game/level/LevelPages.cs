@@ -95,7 +95,7 @@ public static class LevelPages
         rate.Enabled = false;
 
         Canvas tutorial = Page(TutorialComplete, PopUpOrder, "TUTORIAL COMPLETE", "You are ready to drive on your own.", new Vector2(600, 330), out card);
-        Row(card, (LevelButtons.TutorialContinue, "CONTINUE", true));
+        Row(card, (LevelButtons.TutorialDriveOn, "DRIVE ON", true), (LevelButtons.TutorialContinue, "MAIN MENU", false));
         tutorial.Enabled = false;
 
         foreach (Canvas page in (Canvas[])[pause, exit, complete, failed, outOfTime, failedAgain, share, rate, tutorial]) Animate(page);

@@ -38,6 +38,23 @@ public sealed class TutorialRunTests : IDisposable
         Assert.Equal(["Level1", "GameUI"], [.. events.Where(e => e.Kind == "scene").Select(e => e.Detail)]);
     }
 
+    /// <summary>The tutorial done as taught, then DRIVE ON: the markers' lessons on the way, level 1 complete and level 2 open.</summary>
+    [Fact]
+    public void The_run_that_drives_on_after_the_tutorial_completes_the_level_and_opens_the_next()
+    {
+        JsonElement report = Run("level1-tutorial-drive-on.txt", 260);
+        (double T, string Kind, string Detail)[] events = Events(report);
+
+        Assert.Equal([
+            "CameraButton: CameraFreeHandMode", "CameraButton: CameraDriverMode", "TimeForLevels", "SpeedLimit", "Speed", "XpPoints",
+            "Accelration", "Break", "Horn", "NoInstruction", "SpeedLimit", "NoInstruction", "Horn", "NoInstruction", "Signals", "NoInstruction",
+            "ChangeDirection: ChangeDirection_Left", "NoInstruction", "Break", "NoInstruction",
+        ], [.. events.Where(e => e.Kind == LevelEvents.Instruction).Select(e => e.Detail)]);
+        Assert.Contains(events, e => e is { Kind: "pref", Detail: "TutorialComplete=1" });
+        Assert.Equal("LevelComplete", report.GetProperty("state").GetString());
+        Assert.Equal(2, report.GetProperty("saved").GetProperty("levelsOpen").GetInt32());
+    }
+
     [Fact]
     public void The_run_that_ignores_the_hand_reads_each_markers_instruction_and_completes_the_level()
     {
