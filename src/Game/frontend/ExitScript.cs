@@ -1,5 +1,5 @@
 using Railvane.Engine.Core;
-using Railvane.GameState;
+using Railvane.Services;
 
 namespace Railvane.Frontend;
 
@@ -18,7 +18,7 @@ public sealed class ExitScript : Component
 
     public void exitYes()
     {
-        LevelEvents.Raise("analytics", QuitEvent);
+        AnalyticsManager.EventTrigger(QuitEvent);
         Log.Info("Quit the game from the exit confirmation");
         Runtime.Current.RequestQuit();
     }

@@ -4,6 +4,7 @@ using Railvane.Engine.Prefs;
 using Railvane.Engine.UI;
 using Railvane.Frontend;
 using Railvane.GameState;
+using Railvane.Services;
 
 namespace Railvane.Train;
 
@@ -121,7 +122,7 @@ public sealed partial class Train_Selection
             if (cashtext != null) cashtext.Content = $"Not enough coins: {CoinFormat.Of(price - cash)} more needed.";
             return;
         }
-        LevelEvents.Raise("analytics", $"Train{n}_unlocked");
+        AnalyticsManager.EventTrigger($"Train{n}_unlocked");
         PlayerPrefs.SetInt(SavedProgress.CarUnlockedKey(n), 1);
         GameManager.ChangeCoinBalance(-price);
         BuyThings();
@@ -144,9 +145,16 @@ public sealed partial class Train_Selection
 
     public void BackBtn() => SceneManager.LoadScene(SceneNames.Menu);
 
-    /// <summary>The rewarded-video unlock: the game has no video to show yet, and the page says so.</summary>
+    /// <summary>
+    /// The rewarded-video unlock: asks the ads for a rewarded card for this train; when none is ready (this build has
+    /// no sponsor screens) the page says so and nothing changes.
+    /// </summary>
     public void ShowReward()
     {
+        AdsManager.isRewardForCar = true;
+        AdsManager.ShowReward();
+        if (AdsManager.CheckIsRewardAdLoaded()) return;
+        AdsManager.isRewardForCar = false;
         if (cashtext != null) cashtext.Content = NoVideoText;
     }
 
@@ -173,11 +181,12 @@ public sealed partial class Train_Selection
                 {
                     PlayerPrefs.SetInt(SavedProgress.CarUnlockedKey(n), 1);
                     BuyThings();
-                    LevelEvents.Raise("analytics", $"Car{n}_Unlocked_Rewarded");
+                    AnalyticsManager.EventTrigger($"Car{n}_Unlocked_Rewarded");
                 }
             }
             SetVideosCountToUnlock();
             update_Cars();
+            AdsManager.isRewardForCar = false;
         }
         else if (result == TrainSelectionReward)
         {
