@@ -4,6 +4,7 @@ using Railvane.Engine.Prefs;
 using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
 using Railvane.Frontend;
+using Railvane.Services;
 using Railvane.GameState;
 using Railvane.Sound;
 
@@ -131,7 +132,12 @@ public sealed partial class levelselectionNew
 
     public void OnClickComplete(int num)
     {
-        if (num < 1 || num > GlobalVariables.iTotalLevels) return;
+        if (num < 1 || num > GlobalVariables.iTotalLevels)
+        {
+            // Not a level: the level-selection card slot.
+            AdsManager.ShowInterstitial();
+            return;
+        }
         SoundController.Instance?.OnButtonClick();
         Selectedlevel = num;
         Log.Info("BTN_LevelsStart");
