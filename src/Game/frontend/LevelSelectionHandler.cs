@@ -52,6 +52,9 @@ public sealed class LevelSelectionHandler : Component
     public Text? _XP3;
     public Text? _LevelNo;
     public Text? _TrainSelected;
+
+    /// <summary>The trains' names, the first train first, for the details pop-up.</summary>
+    public string[] TrainNames = [];
     public Text? _StarsCount;
     public Text? _CoinsText;
     public LevelSelectionCamera? _cameraScr;
@@ -246,8 +249,9 @@ public sealed class LevelSelectionHandler : Component
             _cameraScr?.ChangeCameraToSelected(anchor.Position.X, anchor.Position.Y);
         }
         if (_LevelNo != null) _LevelNo.Content = "Level  " + level.ToString(CultureInfo.InvariantCulture);
+        int train = GlobalVariables.i_CurrentTrainSelected;
         if (_TrainSelected != null)
-            _TrainSelected.Content = "Train " + (GlobalVariables.i_CurrentTrainSelected + 1).ToString(CultureInfo.InvariantCulture);
+            _TrainSelected.Content = train >= 0 && train < TrainNames.Length ? TrainNames[train] : "Train " + (train + 1).ToString(CultureInfo.InvariantCulture);
         Invoke(nameof(setDataAfterDelay), TransitionSeconds);
         Invoke(nameof(setLevelDetailsAfterDelay), TransitionSeconds);
     }

@@ -107,6 +107,7 @@ public sealed class LevelMapTests
         ui.Seconds(2.5);
         Assert.True(ui.IsShown(LevelMapScene.DetailsName));
         Assert.Equal("Level  2", Map._LevelNo!.Content);
+        Assert.Equal("Arrow", Map._TrainSelected!.Content);
         Assert.Equal(e_POPUP_STATE.LevelDetails, Map.mPopUpState);
     }
 

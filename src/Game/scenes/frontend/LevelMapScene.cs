@@ -9,6 +9,7 @@ using Railvane.GameState;
 using Railvane.Level;
 using Railvane.Scenes.Levels;
 using Railvane.Sound;
+using Railvane.Train;
 using static Railvane.Layout.UiBuild;
 using static Railvane.Scenes.Frontend.FrontEndUi;
 
@@ -71,6 +72,10 @@ public static class LevelMapScene
         var holder = new GameObject("LevelSelectionHandler");
         LevelSelectionHandler handler = holder.AddComponent<LevelSelectionHandler>();
         handler._cameraScr = mapCamera;
+        if (TrainContent.TryLoadAll(TrainContent.DefaultFolder, out TrainDefinition[] trains, out string problem))
+            handler.TrainNames = [.. trains.Select(static t => t.Name)];
+        else
+            Log.Error($"Built the level map without the trains' names: {problem}");
         Canvas markers = Markers(handler, camera, levels);
         handler._LevelPageUI = markers.GameObject;
         handler.AllLevels_obj = markers.GameObject;
