@@ -1,5 +1,6 @@
 using Railvane.Engine.Core;
 using Railvane.GameState;
+using Railvane.UiFx;
 
 namespace Railvane.Frontend;
 
@@ -11,6 +12,7 @@ public static class FrontEndPages
         replacing?.SetActive(false);
         if (page == null) return;
         page.SetActive(true);
-        LevelEvents.Raise(LevelEvents.Page, page.Name);
+        // A page with an entrance of its own reports itself when it plays in.
+        if (page.GetComponent<PageTransition>() == null) LevelEvents.Raise(LevelEvents.Page, page.Name);
     }
 }

@@ -405,12 +405,7 @@ public sealed class LevelSelectionHandler : Component
 
     private GameObject? ButtonOf(int level) => level >= 1 && level <= _LevelsButton.Length ? _LevelsButton[level - 1] : null;
 
-    private static void Show(GameObject? page)
-    {
-        if (page == null) return;
-        page.SetActive(true);
-        LevelEvents.Raise(LevelEvents.Page, page.Name);
-    }
+    private static void Show(GameObject? page) => FrontEndPages.Open(page);
 
     private static void Hide(GameObject? page) => page?.SetActive(false);
 }

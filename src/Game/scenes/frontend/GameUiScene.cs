@@ -109,6 +109,7 @@ public static class GameUiScene
         Action<string> click = exit.OnClick;
         Button(ExitScript.BtnNo, card, Bottom, new Vector2(-130, 70), new Vector2(236, 64), "STAY", primary: true, click);
         Button(ExitScript.BtnYes, card, Bottom, new Vector2(130, 70), new Vector2(236, 64), "QUIT", primary: false, click);
+        LevelPages.Animate(page);
         return page;
     }
 }

@@ -229,6 +229,7 @@ public static class LevelMapScene
             Action act = buttons[i].Act;
             Button(buttons[i].Name, card, Bottom, new Vector2(first + i * step, 70), new Vector2(230, 64), buttons[i].Caption, primary: i == 0, _ => act(), 24);
         }
+        LevelPages.Animate(page);
         return page;
     }
 }
