@@ -3,7 +3,7 @@ using Railvane.Services;
 
 namespace Railvane.Frontend;
 
-/// <summary>The exit confirmation: yes quits the game, no goes back to the main menu.</summary>
+/// <summary>The exit confirmation's choices: yes records the choice and quits the game; no loads the main menu afresh.</summary>
 public sealed class ExitScript : Component
 {
     public const string BtnYes = "BTN_YES";

@@ -59,8 +59,9 @@ public sealed class MenuPagesTests
             Assert.Equal(ExitScript.BtnNo, ui.Focused);
             ui.TapKey(Key.Escape);
             ui.Frame();
-            Assert.Equal(SceneNames.Menu, ui.ActiveScene);
+            Assert.Equal(SceneNames.GameUI, ui.ActiveScene);
             AssertOnlyShown(ui, Menu);
+            Assert.Equal(MenuPageHandler.BtnPlay, ui.Focused);
             Assert.False(ui.Runner.Runtime.QuitRequested);
         }
         using (var ui = new FrontEndFixture().Load(SceneNames.GameUI))
@@ -68,6 +69,7 @@ public sealed class MenuPagesTests
             ui.Click(MenuPageHandler.ExitBtn);
             ui.Click(ExitScript.BtnYes);
             Assert.True(ui.Runner.Runtime.QuitRequested);
+            Assert.Contains(ExitScript.QuitEvent, ui.Analytics);
         }
     }
 

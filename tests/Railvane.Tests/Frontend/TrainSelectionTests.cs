@@ -42,6 +42,7 @@ public sealed class TrainSelectionTests
         Assert.Equal(left, PlayerPrefs.GetInt(SavedProgress.TotalCoins));
         Assert.Equal(bought ? 1 : 0, PlayerPrefs.GetInt(SavedProgress.CarUnlockedKey(train)));
         Assert.Equal(bought, ui.IsShown(Train_Selection.BtnShopPlay));
+        Assert.Equal(bought ? [$"Train{train}_unlocked"] : [], ui.Analytics);
         string message = Train_Selection.insti!.cashtext!.Content!;
         if (bought) Assert.Equal("", message);
         else Assert.Equal($"Not enough coins: {CoinFormat.Of(Train_Selection.Prices[train - 1] - coins)} more needed.", message);

@@ -38,6 +38,7 @@ public sealed class FrontEndFixture : IDisposable, ILevelEventListener
     public InputState State { get; } = new();
     public List<string> Scenes { get; } = [];
     public List<string> Pages { get; } = [];
+    public List<string> Analytics { get; } = [];
 
     public string ActiveScene => Runner.Runtime.ActiveScene.Name;
 
@@ -90,6 +91,7 @@ public sealed class FrontEndFixture : IDisposable, ILevelEventListener
     public void OnLevelEvent(string kind, string detail)
     {
         if (kind == LevelEvents.Page) Pages.Add(detail);
+        if (kind == Railvane.Services.AnalyticsManager.ReportKind) Analytics.Add(detail);
     }
 
     public void Dispose()

@@ -4,6 +4,7 @@ using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
 using Railvane.Frontend;
 using Railvane.Level;
+using Railvane.Level.Pages;
 using Railvane.Sound;
 using static Railvane.Layout.UiBuild;
 using static Railvane.Scenes.Frontend.FrontEndUi;
@@ -39,9 +40,9 @@ public static class GameUiScene
         Canvas menuPage = MenuPage(menu);
         Canvas settingsPage = SettingsPage(menuPage.GameObject);
         settingsPage.GetComponent<setting_script>()!.MenuCamera = camera;
-        Canvas exitPage = ExitPage();
         Canvas modePage = ModeSelectionPage.Build(menuPage.GameObject);
         Canvas levelsPage = LevelGridPage.Build(modePage.GameObject);
+        Canvas exitPage = ExitPage(menuPage.GameObject, settingsPage.GameObject, levelsPage.GameObject);
         modePage.GetComponent<ModeSelectionHandler>()!.LevelsObj = levelsPage.GameObject;
 
         menu.MenuPage = menuPage.GameObject;
@@ -98,7 +99,7 @@ public static class GameUiScene
         return button.GameObject;
     }
 
-    private static Canvas ExitPage()
+    private static Canvas ExitPage(GameObject menuPage, GameObject settingsPage, GameObject levelsPage)
     {
         Canvas page = LevelPages.Page(ExitPageName, 30, "LEAVE RAILVANE?", "Your progress is saved.", new Vector2(620, 330), out Image card);
         FrontEndPage nav = page.AddComponent<FrontEndPage>();
@@ -106,9 +107,13 @@ public static class GameUiScene
         nav.BackControl = ExitScript.BtnNo;
         nav.DefaultControl = ExitScript.BtnNo;
         ExitScript exit = page.AddComponent<ExitScript>();
-        Action<string> click = exit.OnClick;
-        Button(ExitScript.BtnNo, card, Bottom, new Vector2(-130, 70), new Vector2(236, 64), "STAY", primary: true, click);
-        Button(ExitScript.BtnYes, card, Bottom, new Vector2(130, 70), new Vector2(236, 64), "QUIT", primary: false, click);
+        // STAY goes straight back to the menu page (no reload of the front end); QUIT records the choice and quits.
+        exitpage stay = page.AddComponent<exitpage>();
+        stay.menupage = menuPage;
+        stay.Settingspage = settingsPage;
+        stay.levelsectionPage = levelsPage;
+        Button(ExitScript.BtnNo, card, Bottom, new Vector2(-130, 70), new Vector2(236, 64), "STAY", primary: true, _ => stay.NoBtn());
+        Button(ExitScript.BtnYes, card, Bottom, new Vector2(130, 70), new Vector2(236, 64), "QUIT", primary: false, _ => exit.exitYes());
         LevelPages.Animate(page);
         return page;
     }
