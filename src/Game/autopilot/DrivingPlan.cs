@@ -98,23 +98,22 @@ public sealed class DrivingPlan
         float push = Push(view, frameSeconds);
         bool lights = Lights(view, frameSeconds);
         bool horn = view.Crossing.Found && view.Crossing.DistanceM <= HornFromM || view.HornZoneEnd.Found && view.HornZoneEnd.DistanceM <= HornFromM;
-        Speeds(view, v, out float allowedNow, out float allowedFresh, out float bindingTarget);
+        float cruiseMps = MpsAt(view.Limit - 0.5f);
+        Ahead(view, v, cruiseMps, out bool brakeForAhead, out bool keepBrakingForAhead, out float aheadCapMps);
 
         float measure = v * v / 5f;
-        if (!_braking && (measure >= view.Limit + OverLimitMeasure || v > allowedNow))
+        if (!_braking && (measure >= view.Limit + OverLimitMeasure || brakeForAhead))
         {
             _braking = true;
             _heldSeconds = 0f;
         }
-        else if (_braking)
+        else if (_braking && measure <= view.Limit - ReleaseBelowLimitMeasure && !keepBrakingForAhead)
         {
-            bool overLimit = measure > view.Limit - ReleaseBelowLimitMeasure;
-            bool forAhead = v > bindingTarget + StoppedMps && v > allowedFresh * KeepBrakingShare;
-            if (!overLimit && !forAhead) _braking = false;
+            _braking = false;
         }
         if (_braking) return new DriverCommand(0f, true, horn, push, false, lights);
 
-        float target = MathF.Min(MpsAt(view.Limit - 0.5f), allowedFresh * ThrottleShare);
+        float target = MathF.Min(cruiseMps, aheadCapMps);
         return new DriverCommand(Lever(view, v, target), false, horn, push, false, lights);
     }
 
@@ -133,31 +132,29 @@ public sealed class DrivingPlan
     }
 
     /// <summary>
-    /// The highest speed from which the brake, as it stands now, still meets everything ahead; the same with a
-    /// brake pressed from scratch; and the target speed of whatever binds hardest.
+    /// What everything ahead asks of the brake and the lever: whether the brake, as it stands now, must go on to meet
+    /// something; whether something still wants it held (the speed above its target and well over what a fresh press
+    /// would need); and the speed the lever may aim at so that a fresh press still meets everything.
     /// </summary>
-    private void Speeds(in DriverView view, float v, out float allowedNow, out float allowedFresh, out float bindingTarget)
+    private void Ahead(in DriverView view, float v, float cruiseMps, out bool brake, out bool keepBraking, out float capMps)
     {
-        allowedNow = float.MaxValue;
-        allowedFresh = float.MaxValue;
-        bindingTarget = v;
+        bool mustBrake = false, keep = false;
+        float cap = float.MaxValue;
         float held = _braking ? _heldSeconds : -1f;
-        void Meet(float distanceM, float targetMps, ref float now, ref float fresh, ref float binding)
+        void Meet(float distanceM, float targetMps)
         {
-            float f = Brakes.AllowedMps(distanceM, targetMps, -1f);
-            now = MathF.Min(now, held < 0f ? f : Brakes.AllowedMps(distanceM, targetMps, held));
-            if (f < fresh)
-            {
-                fresh = f;
-                binding = targetMps;
-            }
+            if (Brakes.DistanceToSlowM(v, targetMps, held) > distanceM) mustBrake = true;
+            if (v > targetMps + StoppedMps && Brakes.DistanceToSlowM(v / KeepBrakingShare, targetMps, -1f) > distanceM) keep = true;
+            // Only when even the cruising speed is too fast for it is its own highest speed worked out.
+            if (Brakes.DistanceToSlowM(cruiseMps / ThrottleShare, targetMps, -1f) > distanceM)
+                cap = MathF.Min(cap, Brakes.AllowedMps(distanceM, targetMps, -1f) * ThrottleShare);
         }
-        if (view.Board.Found && view.Board.Item.Limit < view.Limit)
-            Meet(view.Board.DistanceM - BoardLeadM, MpsAt(view.Board.Item.Limit - 0.5f), ref allowedNow, ref allowedFresh, ref bindingTarget);
-        if (view.Station.Found && view.Station.Item != _served)
-            Meet(view.Station.DistanceM - StationShortM, 0f, ref allowedNow, ref allowedFresh, ref bindingTarget);
-        if (view.Signal.Found && MayStopTrain(view))
-            Meet(view.Signal.DistanceM - SignalShortM, 0f, ref allowedNow, ref allowedFresh, ref bindingTarget);
+        if (view.Board.Found && view.Board.Item.Limit < view.Limit) Meet(view.Board.DistanceM - BoardLeadM, MpsAt(view.Board.Item.Limit - 0.5f));
+        if (view.Station.Found && view.Station.Item != _served) Meet(view.Station.DistanceM - StationShortM, 0f);
+        if (view.Signal.Found && MayStopTrain(view)) Meet(view.Signal.DistanceM - SignalShortM, 0f);
+        brake = mustBrake;
+        keepBraking = keep;
+        capMps = cap;
     }
 
     /// <summary>A red signal stops the train; so may a green one that has not yet turned red for it and cleared.</summary>
