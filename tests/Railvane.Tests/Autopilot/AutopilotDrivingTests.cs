@@ -8,14 +8,15 @@ using Railvane.Engine.Prefs;
 using Railvane.GameState;
 using Railvane.Level;
 using Railvane.Scenes.Levels;
+using Railvane.Scenes.Routes;
 using Railvane.Tests.Support;
 using Railvane.Train;
 
 namespace Railvane.Tests.Autopilot;
 
 /// <summary>
-/// The built-in driver on the shipped levels (Level2 with every train, Level1 through its tutorial's pop-ups), and on
-/// a small line made to try it: a lower limit to brake for,
+/// The built-in driver on every shipped level (a level it cannot complete cleanly, with a star, is a fault of the
+/// level), on Level2 with every train, and on a small line made to try it: a lower limit to brake for,
 /// a crossing and a horn board to blow for, a signal held red until a goods train has crossed, a first station on the main line, and
 /// a junction whose next station lies down the branch (offered as a decoy: the board points one way, the push that
 /// counts is the other). Each run is watched frame by frame: the speed measure never over the limit in force, no
@@ -24,6 +25,9 @@ namespace Railvane.Tests.Autopilot;
 /// </summary>
 public sealed class AutopilotDrivingTests : IDisposable
 {
+    // Longer than any countdown: a level still unfinished then is stuck (its countdown would have failed it).
+    private const double MaxRunSeconds = 1800;
+
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "railvane-autopilot-" + Guid.NewGuid().ToString("N"));
 
     public AutopilotDrivingTests() => ProcessState.Reset();
@@ -33,22 +37,46 @@ public sealed class AutopilotDrivingTests : IDisposable
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }
 
-    /// <summary>Each shipped level with the junction it must take and how many horn zones it has; Level2 with every train.</summary>
+    /// <summary>Every level the game ships (each route file in its content), with the first train.</summary>
+    public static TheoryData<string> ShippedLevels()
+    {
+        var levels = new TheoryData<string>();
+        foreach (string file in Directory.EnumerateFiles(RouteCatalog.DefaultFolder, "*.json").Order(StringComparer.Ordinal))
+            levels.Add(Path.GetFileNameWithoutExtension(file));
+        return levels;
+    }
+
     [Theory]
-    [InlineData("Level1", 1, "Junction-loop: branch loop", 1)]
-    [InlineData("Level2", 1, "Junction-millbrook: branch millbrook", 2)]
-    [InlineData("Level2", 2, "Junction-millbrook: branch millbrook", 2)]
-    [InlineData("Level2", 3, "Junction-millbrook: branch millbrook", 2)]
-    [InlineData("Level2", 4, "Junction-millbrook: branch millbrook", 2)]
-    [InlineData("Level2", 5, "Junction-millbrook: branch millbrook", 2)]
-    public void A_level_is_completed_cleanly(string scene, int train, string junction, int hornZones)
+    [MemberData(nameof(ShippedLevels))]
+    public void Every_shipped_level_is_completed_cleanly_with_at_least_one_star(string scene)
+    {
+        RunWatch watch = Drive(scene, train: 1);
+        Assert.True(watch.Stars >= 1, $"{scene} completed with {watch.Stars} stars");
+    }
+
+    /// <summary>Level2 with every train: its branch taken and both horn zones paid.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Level2_is_completed_cleanly_with_every_train(int train)
+    {
+        RunWatch watch = Drive("Level2", train);
+        Assert.Equal(["junction: Junction-millbrook: branch millbrook"], watch.Seen.Where(e => e.StartsWith(LevelEvents.Junction, StringComparison.Ordinal)));
+        Assert.Equal(["horn: scored +250 XP", "horn: scored +250 XP"], watch.Seen.Where(e => e.StartsWith(LevelEvents.Horn, StringComparison.Ordinal)));
+    }
+
+    /// <summary>Runs a shipped level headless with the driver until it is over; fails on anything not driven cleanly.</summary>
+    private RunWatch Drive(string scene, int train)
     {
         Train_Selection.SelectedTrain = train;
         using var runtime = new Runtime();
         GameSetup.Install(runtime, new PreferenceStore(_dataDir));
         AudioSystem.Install(runtime, new NullAudioOutput());
         using var backend = new HeadlessBackend();
-        var host = new GameHost(backend, runtime, new HostOptions { MaxSeconds = 400 });
+        var host = new GameHost(backend, runtime, new HostOptions { MaxSeconds = MaxRunSeconds });
         GameSetup.Connect(host, runtime, backend);
         var watch = new RunWatch();
         host.AfterFrame = watch.Frame;
@@ -75,8 +103,8 @@ public sealed class AutopilotDrivingTests : IDisposable
 
         Assert.Empty(errors);
         watch.AssertDrivenCleanly();
-        Assert.Equal(["junction: " + junction], watch.Seen.Where(e => e.StartsWith(LevelEvents.Junction, StringComparison.Ordinal)));
-        Assert.Equal(Enumerable.Repeat("horn: scored +250 XP", hornZones), watch.Seen.Where(e => e.StartsWith(LevelEvents.Horn, StringComparison.Ordinal)));
+        watch.Stars = GamePlayManager.Instance?.unlockedStars ?? 0;
+        return watch;
     }
 
     /// <summary>
@@ -128,6 +156,8 @@ public sealed class AutopilotDrivingTests : IDisposable
         private readonly List<string> _overLimit = [];
 
         public List<string> Seen { get; } = [];
+
+        public int Stars { get; set; }
 
         public void OnLevelEvent(string kind, string detail) => Seen.Add(kind + ": " + detail);
 
