@@ -17,10 +17,6 @@ public sealed class StationStopMarker : Component
     public GameObject? StationRoadBlocker;
 
     /// <summary>Makes this the station <paramref name="manager"/> serves.</summary>
-    public void ServeOn(GamePlayManager manager)
-    {
-        manager.StationTrigger = StationTrigger?.GameObject;
-        manager.StationStopPoint = StationStopPoint;
-        manager.StationRoadBlocker = StationRoadBlocker;
-    }
+    public void ServeOn(GamePlayManager manager) =>
+        manager.ServeStation(new StationInfo { _StationTrigger = StationTrigger, _StationStopPoint = StationStopPoint, _StationRoadBlocker = StationRoadBlocker });
 }
