@@ -28,7 +28,7 @@ public sealed class AutopilotDriver : Component
 
     protected override void Update()
     {
-        DriverView view = _eyes.Look();
+        DriverView view = _eyes.Look(Time.DeltaTime);
         _hands.Apply(Plan.Decide(view, Time.DeltaTime, Time.UnscaledDeltaTime));
     }
 }

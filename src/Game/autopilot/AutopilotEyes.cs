@@ -11,7 +11,7 @@ namespace Railvane.Autopilot;
 
 /// <summary>
 /// Reads the level the way a player reads it: the speedometer and the limit on the HUD, the track-ahead strip's
-/// sightings on the way the points are set, the lamps of the signal ahead, the lit junction arrow and, for an offer,
+/// sightings on the way the points are set, the lamps of the signal ahead, the road traffic at the crossing ahead, the lit junction arrow and, for an offer,
 /// what lies down the branch and straight on (a driver who knows the line), the warning line, and how light it is. It never touches
 /// the train.
 /// </summary>
@@ -25,18 +25,23 @@ public sealed class AutopilotEyes
     private readonly AheadSighting[] _ahead = new AheadSighting[KindCount];
     private readonly AheadSighting[] _down = new AheadSighting[KindCount];
     private readonly Dictionary<string, TrainSignalHandler?> _signals = new(StringComparer.Ordinal);
+    private readonly CrossingWatch _crossingWatch = new();
     private RailTrain? _train;
+    private float _trainLengthM = -1f;
     private Text? _warning;
     private GameObject? _offerJunction;
     private bool _offerLeadsToStation;
 
-    public DriverView Look()
+    /// <summary>What is to be seen now, <paramref name="frameSeconds"/> of game time after the last look.</summary>
+    public DriverView Look(float frameSeconds)
     {
         var view = new DriverView { State = GlobalVariables.mGameState, WarningLine = "", SignalAspect = e_TRAIN_SIGNAL.Red };
         TrainMovementScript? movement = TrainMovementScript.Instance;
         if (movement == null) return view;
         view.Limit = movement.m_iSpeedLimiterValue;
         view.TopSpeed = movement._fMaxSpeedOfTrain;
+        if (_trainLengthM < 0f) _trainLengthM = PlayerTrainLength.OfSelected();
+        view.TrainLengthM = _trainLengthM;
         HudSpeedometer? needle = SceneSingleton<HudSpeedometer>.Instance;
         // Without a dial the figures are all there is to go by.
         view.SpeedMps = needle != null ? DrivingPlan.MpsAt(needle.FractionalSpeed) : DrivingPlan.MpsAt(movement.m_fTrainSpeed);
@@ -50,6 +55,11 @@ public sealed class AutopilotEyes
             view.Station = _ahead[(int)AheadKind.Station];
             view.HornZoneEnd = _ahead[(int)AheadKind.HornZoneEnd];
             if (view.Signal.Found) view.SignalAspect = AspectOf(view.Signal.Item.Name);
+            if (view.Crossing.Found && view.Crossing.DistanceM <= CrossingWatch.WatchFromM)
+            {
+                _crossingWatch.Watch(view.Crossing.Position, frameSeconds);
+                view.CrossingTraffic = _crossingWatch;
+            }
             if (GamePlayManager.Instance is GamePlayManager manager)
             {
                 view.LightsOn = manager.isLightsOn;

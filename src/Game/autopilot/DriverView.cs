@@ -6,7 +6,8 @@ namespace Railvane.Autopilot;
 /// <summary>
 /// What the driver sees in one frame, and nothing more: the state of play, the speedometer, the limit in force,
 /// the strip's next limit board, signal, crossing, station and horn zone on the way the points are set, the aspect of that
-/// signal, the junction offer on the HUD with where its branch leads, the warning line, the daylight and the head lights.
+/// signal, the road traffic at the crossing ahead, the junction offer on the HUD with where its branch leads, the
+/// warning line, the daylight and the head lights.
 /// </summary>
 public struct DriverView
 {
@@ -41,6 +42,12 @@ public struct DriverView
 
     /// <summary>What the warning line says now.</summary>
     public string WarningLine;
+
+    /// <summary>The road traffic at the crossing ahead, when it is close enough to watch; null otherwise.</summary>
+    public CrossingWatch? CrossingTraffic;
+
+    /// <summary>How long the train is, from its card.</summary>
+    public float TrainLengthM;
 
     /// <summary>The light is low (dusk or night): the scene's ambient light is dim.</summary>
     public bool Dark;

@@ -6,7 +6,8 @@ namespace Railvane.Autopilot;
 /// <summary>
 /// The driver's head: from what it sees, what to do with the controls. It keeps under the limit in force, brakes in
 /// time for a lower limit ahead, for a station's stop board and for a signal that is or may turn red (every signal
-/// turns red as the train comes up to it, until the train it protects has crossed), blows the horn coming up to a
+/// turns red as the train comes up to it, until the train it protects has crossed) and for a crossing that a road
+/// vehicle will be on as the train passes, blows the horn coming up to a
 /// crossing, takes the offered branch when it leads to the next station, drives with the head lights on at dusk and
 /// at night, and after a station stop waits for the word to go on.
 /// </summary>
@@ -27,6 +28,12 @@ public sealed class DrivingPlan
     /// <summary>Come to rest this far before a red signal.</summary>
     public const float SignalShortM = 25f;
 
+    /// <summary>Come to rest this far before a crossing that a road vehicle is in, or will be in, as the train passes.</summary>
+    public const float CrossingShortM = 20f;
+
+    /// <summary>Between the train leaving a crossing and a road vehicle arriving, and the other way round.</summary>
+    public const float CrossingMarginSeconds = 2f;
+
     /// <summary>Below the target by more than this, the lever goes to full power.</summary>
     public const float FullPowerBelowMps = 1.5f;
 
@@ -37,6 +44,8 @@ public sealed class DrivingPlan
     public const float AcknowledgeEverySeconds = 0.5f;
 
     private const float StoppedMps = 0.15f;
+    private const float CrossingRoadHalfM = 4f;
+    private const float CrawlMps = 2f;
     private const float OverLimitMeasure = 0.6f;
     private const float ReleaseBelowLimitMeasure = 1f;
     private const float KeepBrakingShare = 0.85f;
@@ -152,9 +161,23 @@ public sealed class DrivingPlan
         if (view.Board.Found && view.Board.Item.Limit < view.Limit) Meet(view.Board.DistanceM - BoardLeadM, MpsAt(view.Board.Item.Limit - 0.5f));
         if (view.Station.Found && view.Station.Item != _served) Meet(view.Station.DistanceM - StationShortM, 0f);
         if (view.Signal.Found && MayStopTrain(view)) Meet(view.Signal.DistanceM - SignalShortM, 0f);
+        if (view.Crossing.Found && CrossingInTheWay(view, v, cruiseMps)) Meet(view.Crossing.DistanceM - CrossingShortM, 0f);
         brake = mustBrake;
         keepBraking = keep;
         capMps = cap;
+    }
+
+    /// <summary>
+    /// Whether a road vehicle will be across the track while the train passes the crossing ahead: the train taken to
+    /// arrive no later than at its present speed or its cruising speed, and to leave no sooner than at its present
+    /// speed, each with a margin.
+    /// </summary>
+    private static bool CrossingInTheWay(in DriverView view, float v, float cruiseMps)
+    {
+        if (view.CrossingTraffic == null) return false;
+        float arriveS = MathF.Max(0f, view.Crossing.DistanceM - CrossingRoadHalfM) / MathF.Max(MathF.Max(v, cruiseMps), CrawlMps);
+        float leaveS = (view.Crossing.DistanceM + CrossingRoadHalfM + view.TrainLengthM) / MathF.Max(v, CrawlMps);
+        return view.CrossingTraffic.TakenBetween(arriveS - CrossingMarginSeconds, leaveS + CrossingMarginSeconds);
     }
 
     /// <summary>A red signal stops the train; so may a green one that has not yet turned red for it and cleared.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
 using Railvane.Scenes.Routes;
@@ -25,6 +26,9 @@ public struct AheadSighting
     public bool Found;
     public float DistanceM;
     public AheadItem Item;
+
+    /// <summary>Where it stands on the track, in the world.</summary>
+    public Vector3 Position;
 }
 
 /// <summary>
@@ -106,7 +110,7 @@ public sealed class TrackAhead : Component
         for (int scanned = 0; scanned < MaxPiecesScanned && missing > 0 && travelled < RangeM; scanned++)
         {
             if (!_pieces.TryGetValue(piece, out (int Line, float StartM) span)) break;
-            missing -= Collect(_itemsByLine[span.Line], span.StartM, piece.LengthM, onPiece, direction, travelled, ahead);
+            missing -= Collect(_itemsByLine[span.Line], piece, span.StartM, onPiece, direction, travelled, ahead);
             travelled += direction > 0 ? piece.LengthM - onPiece : onPiece;
             RailEnd? next = (direction > 0 ? piece.EndEnd : piece.StartEnd).Continuation;
             if (next == null) break;
@@ -118,34 +122,36 @@ public sealed class TrackAhead : Component
     }
 
     /// <summary>Marks the nearest not-yet-found item of each kind on one piece's stretch of its line; returns how many it found.</summary>
-    private static int Collect(AheadItem[] items, float startM, float lengthM, float onPiece, int direction, float travelled, AheadSighting[] ahead)
+    private static int Collect(AheadItem[] items, RailPiece piece, float startM, float onPiece, int direction, float travelled, AheadSighting[] ahead)
     {
+        float lengthM = piece.LengthM;
         float here = startM + onPiece;
         int found = 0;
         if (direction > 0)
         {
             float end = startM + lengthM;
             for (int i = FirstAfter(items, here); i < items.Length && items[i].AtM <= end; i++)
-                found += Mark(ahead, items[i], travelled + items[i].AtM - here);
+                found += Mark(ahead, items[i], travelled + items[i].AtM - here, piece, startM);
         }
         else
         {
             for (int i = FirstAfter(items, here) - 1; i >= 0 && items[i].AtM >= startM; i--)
             {
                 if (items[i].AtM >= here) continue;
-                found += Mark(ahead, items[i], travelled + here - items[i].AtM);
+                found += Mark(ahead, items[i], travelled + here - items[i].AtM, piece, startM);
             }
         }
         return found;
     }
 
-    private static int Mark(AheadSighting[] ahead, in AheadItem item, float distanceM)
+    private static int Mark(AheadSighting[] ahead, in AheadItem item, float distanceM, RailPiece piece, float startM)
     {
         int k = (int)item.Kind;
         if (k >= ahead.Length || ahead[k].Found) return 0;
         ahead[k].Found = true;
         ahead[k].DistanceM = distanceM;
         ahead[k].Item = item;
+        ahead[k].Position = piece.PositionAt(Math.Clamp(item.AtM - startM, 0f, piece.LengthM));
         return 1;
     }
 
