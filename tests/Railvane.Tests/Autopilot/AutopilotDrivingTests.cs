@@ -17,7 +17,7 @@ namespace Railvane.Tests.Autopilot;
 /// <summary>
 /// The built-in driver on every shipped level (a level it cannot complete cleanly, with a star, is a fault of the
 /// level), on Level2 with every train, and on a small line made to try it: a lower limit to brake for,
-/// a crossing and a horn board to blow for, a signal held red until a goods train has crossed, a first station on the main line, and
+/// a crossing with a van coming down its road and a horn board to blow for, a signal held red until a goods train has crossed, a first station on the main line, and
 /// a junction whose next station lies down the branch (offered as a decoy: the board points one way, the push that
 /// counts is the other). Each run is watched frame by frame: the speed measure never over the limit in force, no
 /// signal run, no horn missed, no crash, no error, and the level completes with every station served before the
@@ -179,7 +179,8 @@ public sealed class AutopilotDrivingTests : IDisposable
     }
 
     /// <summary>
-    /// 1.6 km of straight line: a 30 board at 300 m, the Lane crossing at 500 m, a horn zone of its own at 640–680 m, a signal at 780 m guarding the goods
+    /// 1.6 km of straight line: a 30 board at 300 m, the Lane crossing at 500 m (a van sets off down its road as the
+    /// train passes the board, to reach the line just as a train keeping to the limit would), a horn zone of its own at 640–680 m, a signal at 780 m guarding the goods
     /// line that crosses at 800 m (its train starts at the alert and clears the signal once over), a 60 board past it,
     /// Wood End station at 900–1020 m, and at 1200 m the points of the spur, where the second station lies; the main
     /// line runs on to buffers.
@@ -207,6 +208,7 @@ public sealed class AutopilotDrivingTests : IDisposable
           "stations": [ { "id": "wood", "name": "Wood End", "line": "main", "at": 900, "length": 120, "side": "right" }, { "id": "halt", "name": "Spur Halt", "line": "spur", "at": 110, "length": 120, "side": "left" } ],
           "crossings": [ { "id": "lane", "line": "main", "at": 500, "hornZone": 120, "roadLength": 60 } ],
           "signals": [ { "id": "crossing", "line": "main", "at": 780, "alert": 250, "clearedBy": { "line": "goods", "at": 430 } } ],
+          "roadCars": [ { "id": "van", "crossing": "lane", "speed": 3.5, "startMarker": { "line": "main", "at": 300 } } ],
           "aiTrains": [
             { "id": "goods", "template": 2, "coaches": 3, "line": "goods", "at": 20, "to": 780, "speed": 10, "waypointSpacing": 20,
               "startMarker": { "line": "main", "at": 530 } }
