@@ -47,13 +47,16 @@ public sealed class AutopilotEyes
         view.SpeedMps = needle != null ? DrivingPlan.MpsAt(needle.FractionalSpeed) : DrivingPlan.MpsAt(movement.m_fTrainSpeed);
 
         if (_train == null || !_train.IsAlive) _train = movement.GetComponent<RailTrain>();
-        if (TrackAhead.Instance is TrackAhead table && _train != null && table.Look(_train, _ahead))
+        view.Reversing = LevelEnabler.TrainDirection == -1;
+        if (TrackAhead.Instance is TrackAhead table && _train != null
+            && table.LookFrom(_train.EnginePiece, _train.EngineDistanceM, view.Reversing ? -_train.EngineDirection : _train.EngineDirection, _ahead))
         {
             view.Board = _ahead[(int)AheadKind.SpeedLimit];
             view.Signal = _ahead[(int)AheadKind.Signal];
             view.Crossing = _ahead[(int)AheadKind.Crossing];
             view.Station = _ahead[(int)AheadKind.Station];
             view.HornZoneEnd = _ahead[(int)AheadKind.HornZoneEnd];
+            view.LineEnd = _ahead[(int)AheadKind.LineEnd];
             if (view.Signal.Found) view.SignalAspect = AspectOf(view.Signal.Item.Name);
             if (view.Crossing.Found && view.Crossing.DistanceM <= CrossingWatch.WatchFromM)
             {
@@ -96,14 +99,16 @@ public sealed class AutopilotEyes
         _offerLeadsToStation = false;
         TrackChangeHandler? points = junction?.GetComponent<TrackChangeHandler>();
         if (points == null) return false;
-        AheadSighting branch = StationDown(table, FirstPiece(points._NewTrack));
-        AheadSighting straight = StationDown(table, FirstPiece(points._CurrentTrack));
+        AheadSighting branch = StationDown(table, FirstPiece(points._NewTrack), fromEnd: false);
+        // Over trailing points the way straight on is back along the piece that ends at them.
+        bool trailing = junction?.GetComponent<BranchTakenReporter>()?.Trailing ?? false;
+        AheadSighting straight = StationDown(table, FirstPiece(points._CurrentTrack), fromEnd: trailing);
         _offerLeadsToStation = branch.Found && (!straight.Found || branch.Item == straight.Item || branch.DistanceM < straight.DistanceM);
         return _offerLeadsToStation;
     }
 
-    private AheadSighting StationDown(TrackAhead table, RailPiece? from) =>
-        from != null && table.LookFrom(from, 0f, 1, _down) ? _down[(int)AheadKind.Station] : default;
+    private AheadSighting StationDown(TrackAhead table, RailPiece? from, bool fromEnd) =>
+        from != null && table.LookFrom(from, fromEnd ? from.LengthM : 0f, fromEnd ? -1 : 1, _down) ? _down[(int)AheadKind.Station] : default;
 
     private static RailPiece? FirstPiece(Transform? track) =>
         track != null && track.ChildCount > 0 ? track.GetChild(0).GameObject.GetComponent<RailPiece>() : null;

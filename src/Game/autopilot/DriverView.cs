@@ -34,6 +34,15 @@ public struct DriverView
     /// <summary>The end of the next horn zone marked on its own (a crossing's ends at the crossing).</summary>
     public AheadSighting HornZoneEnd;
 
+    /// <summary>The buffers at the end of the track ahead.</summary>
+    public AheadSighting LineEnd;
+
+    /// <summary>
+    /// The train runs in reverse (the speed read-out shows "R"): everything ahead is then looked for behind the engine,
+    /// the way the train is going, with distances from the engine; the leading end is the train's length nearer.
+    /// </summary>
+    public bool Reversing;
+
     /// <summary>The push the junction ahead accepts (its lit HUD arrow); None when no junction is offered.</summary>
     public eDIRECTION_TO_CHANGE Offer;
 
@@ -57,7 +66,8 @@ public struct DriverView
 }
 
 /// <summary>What the driver does with the controls this frame.</summary>
-public readonly record struct DriverCommand(float Throttle, bool Brake, bool Horn, float JunctionPush, bool Acknowledge, bool ToggleLights = false)
+public readonly record struct DriverCommand(float Throttle, bool Brake, bool Horn, float JunctionPush, bool Acknowledge, bool ToggleLights = false,
+    bool Reverse = false)
 {
     /// <summary>Hands off: lever closed, nothing held.</summary>
     public static DriverCommand Idle => new(0f, false, false, 0f, false);

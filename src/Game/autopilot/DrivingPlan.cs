@@ -7,7 +7,8 @@ namespace Railvane.Autopilot;
 /// The driver's head: from what it sees, what to do with the controls. It keeps under the limit in force, brakes in
 /// time for a lower limit ahead, for a station's stop board and for a signal that is or may turn red (every signal
 /// turns red as the train comes up to it, until the train it protects has crossed) and for a crossing that a road
-/// vehicle will be on as the train passes, blows the horn coming up to a
+/// vehicle will be on as the train passes, stops short of the buffers (and, with nothing left ahead to serve, sets
+/// back the way it came), blows the horn coming up to a
 /// crossing, takes the offered branch when it leads to the next station, drives with the head lights on at dusk and
 /// at night, and after a station stop waits for the word to go on.
 /// </summary>
@@ -30,6 +31,12 @@ public sealed class DrivingPlan
 
     /// <summary>Come to rest this far before a crossing that a road vehicle is in, or will be in, as the train passes.</summary>
     public const float CrossingShortM = 20f;
+
+    /// <summary>Come to rest this far before the buffers.</summary>
+    public const float LineEndShortM = 10f;
+
+    /// <summary>Standing this close to the buffers with nothing ahead to serve, the train sets back.</summary>
+    public const float SetBackWithinM = 60f;
 
     /// <summary>Between the train leaving a crossing and a road vehicle arriving, and the other way round.</summary>
     public const float CrossingMarginSeconds = 2f;
@@ -61,6 +68,7 @@ public sealed class DrivingPlan
     private float _pushLeftSeconds;
     private float _acknowledgeWait;
     private float _lightsWait;
+    private float _reverseWait;
 
     public BrakingCurve Brakes { get; } = new();
 
@@ -120,6 +128,7 @@ public sealed class DrivingPlan
         {
             _braking = false;
         }
+        if (SetBack(view, v, frameSeconds)) return new DriverCommand(0f, true, false, push, false, lights, Reverse: true);
         if (_braking) return new DriverCommand(0f, true, horn, push, false, lights);
 
         float target = MathF.Min(cruiseMps, aheadCapMps);
@@ -161,7 +170,10 @@ public sealed class DrivingPlan
         if (view.Board.Found && view.Board.Item.Limit < view.Limit) Meet(view.Board.DistanceM - BoardLeadM, MpsAt(view.Board.Item.Limit - 0.5f));
         if (view.Station.Found && view.Station.Item != _served) Meet(view.Station.DistanceM - StationShortM, 0f);
         if (view.Signal.Found && MayStopTrain(view)) Meet(view.Signal.DistanceM - SignalShortM, 0f);
-        if (view.Crossing.Found && CrossingInTheWay(view, v, cruiseMps)) Meet(view.Crossing.DistanceM - CrossingShortM, 0f);
+        // In reverse the leading end is the train's length nearer than the engine to the buffers and the roads.
+        float lead = view.Reversing ? view.TrainLengthM : 0f;
+        if (view.Crossing.Found && CrossingInTheWay(view, v, cruiseMps, lead)) Meet(view.Crossing.DistanceM - lead - CrossingShortM, 0f);
+        if (view.LineEnd.Found) Meet(view.LineEnd.DistanceM - lead - LineEndShortM, 0f);
         brake = mustBrake;
         keepBraking = keep;
         capMps = cap;
@@ -172,11 +184,11 @@ public sealed class DrivingPlan
     /// arrive no later than at its present speed or its cruising speed, and to leave no sooner than at its present
     /// speed, each with a margin.
     /// </summary>
-    private static bool CrossingInTheWay(in DriverView view, float v, float cruiseMps)
+    private static bool CrossingInTheWay(in DriverView view, float v, float cruiseMps, float lead)
     {
         if (view.CrossingTraffic == null) return false;
-        float arriveS = MathF.Max(0f, view.Crossing.DistanceM - CrossingRoadHalfM) / MathF.Max(MathF.Max(v, cruiseMps), CrawlMps);
-        float leaveS = (view.Crossing.DistanceM + CrossingRoadHalfM + view.TrainLengthM) / MathF.Max(v, CrawlMps);
+        float arriveS = MathF.Max(0f, view.Crossing.DistanceM - lead - CrossingRoadHalfM) / MathF.Max(MathF.Max(v, cruiseMps), CrawlMps);
+        float leaveS = (view.Crossing.DistanceM - lead + CrossingRoadHalfM + view.TrainLengthM) / MathF.Max(v, CrawlMps);
         return view.CrossingTraffic.TakenBetween(arriveS - CrossingMarginSeconds, leaveS + CrossingMarginSeconds);
     }
 
@@ -209,6 +221,21 @@ public sealed class DrivingPlan
         if (_pushLeftSeconds <= 0f) return 0f;
         _pushLeftSeconds -= frameSeconds;
         return view.Offer == eDIRECTION_TO_CHANGE.Left ? -1f : 1f;
+    }
+
+    /// <summary>
+    /// Standing at the buffers with no station ahead to serve, the way on is back: the train sets back (over trailing
+    /// points set for the branch behind, into a terminus). One tap of the reverse switch, given a moment to take.
+    /// </summary>
+    private bool SetBack(in DriverView view, float v, float frameSeconds)
+    {
+        _reverseWait -= frameSeconds;
+        if (view.Reversing || v > StoppedMps || _reverseWait > 0f) return false;
+        if (!view.LineEnd.Found || view.LineEnd.DistanceM > SetBackWithinM) return false;
+        if (view.Station.Found && view.Station.Item != _served) return false;
+        _reverseWait = AcknowledgeEverySeconds;
+        _braking = false;
+        return true;
     }
 
     /// <summary>A tap of the lights when they do not match the daylight; a tap has a moment to take before the next.</summary>

@@ -15,6 +15,9 @@ public enum AheadKind
 
     /// <summary>The end of a horn zone marked on its own (a crossing's zone ends just before its road).</summary>
     HornZoneEnd,
+
+    /// <summary>The buffers at the end of the track, the way the points are set.</summary>
+    LineEnd,
 }
 
 /// <summary>One thing beside the line: its kind, where it stands along its line, and what it says (a limit, a station's name).</summary>
@@ -113,7 +116,11 @@ public sealed class TrackAhead : Component
             missing -= Collect(_itemsByLine[span.Line], piece, span.StartM, onPiece, direction, travelled, ahead);
             travelled += direction > 0 ? piece.LengthM - onPiece : onPiece;
             RailEnd? next = (direction > 0 ? piece.EndEnd : piece.StartEnd).Continuation;
-            if (next == null) break;
+            if (next == null)
+            {
+                MarkLineEnd(ahead, piece, span.StartM, direction, travelled);
+                break;
+            }
             piece = next.Piece;
             direction = next.IsStart ? 1 : -1;
             onPiece = next.IsStart ? 0f : piece.LengthM;
@@ -153,6 +160,17 @@ public sealed class TrackAhead : Component
         ahead[k].Item = item;
         ahead[k].Position = piece.PositionAt(Math.Clamp(item.AtM - startM, 0f, piece.LengthM));
         return 1;
+    }
+
+    private static void MarkLineEnd(AheadSighting[] ahead, RailPiece piece, float startM, int direction, float distanceM)
+    {
+        const int k = (int)AheadKind.LineEnd;
+        if (k >= ahead.Length || ahead[k].Found) return;
+        float onPiece = direction > 0 ? piece.LengthM : 0f;
+        ahead[k].Found = true;
+        ahead[k].DistanceM = distanceM;
+        ahead[k].Item = new AheadItem(AheadKind.LineEnd, startM + onPiece, 0, "");
+        ahead[k].Position = piece.PositionAt(onPiece);
     }
 
     /// <summary>Index of the first item standing beyond <paramref name="atM"/>.</summary>
