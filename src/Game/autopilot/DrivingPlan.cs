@@ -4,13 +4,12 @@ using Railvane.Level;
 namespace Railvane.Autopilot;
 
 /// <summary>
-/// The driver's head: from what it sees, what to do with the controls. It keeps under the limit in force, brakes in
-/// time for a lower limit ahead, for a station's stop board and for a signal that is or may turn red (every signal
-/// turns red as the train comes up to it, until the train it protects has crossed) and for a crossing that a road
-/// vehicle will be on as the train passes, stops short of the buffers (and, with nothing left ahead to serve, sets
-/// back the way it came), blows the horn coming up to a
-/// crossing, takes the offered branch when it leads to the next station, drives with the head lights on at dusk and
-/// at night, and after a station stop waits for the word to go on.
+/// The driver's head: from what it sees, what to do with the controls. It keeps under the limit in force; brakes in
+/// time for a lower limit ahead, a station's stop board, a signal that is or may turn red (every signal turns red as
+/// the train comes up to it, until the train it protects has crossed), a crossing that a road vehicle will be on as
+/// the train passes, and the buffers (where, with nothing left ahead to serve, it sets back the way it came); blows the
+/// horn coming up to a crossing; takes the offered branch when it leads to the next station; drives with the head
+/// lights on at dusk and at night; and after a station stop waits for the word to go on.
 /// </summary>
 public sealed class DrivingPlan
 {
