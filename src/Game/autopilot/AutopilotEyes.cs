@@ -11,9 +11,10 @@ namespace Railvane.Autopilot;
 
 /// <summary>
 /// Reads the level the way a player reads it: the speedometer and the limit on the HUD, the track-ahead strip's
-/// sightings on the way the points are set, the lamps of the signal ahead, the road traffic at the crossing ahead, the lit junction arrow and, for an offer,
-/// what lies down the branch and straight on (a driver who knows the line), the warning line, and how light it is. It never touches
-/// the train.
+/// sightings on the way the points are set (behind the engine when reversing), the lamps of the signal ahead, the road
+/// traffic at the crossing ahead, the lit junction arrow and, for an offer, what lies down the branch and straight on
+/// (a driver who knows the line), the warning line, how light it is, and from the train's card its top speed and
+/// length. It never touches the train.
 /// </summary>
 public sealed class AutopilotEyes
 {
