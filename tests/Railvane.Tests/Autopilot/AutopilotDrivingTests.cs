@@ -150,6 +150,38 @@ public sealed class AutopilotDrivingTests : IDisposable
             watch.Seen.Where(e => e.StartsWith("warning: Reached", StringComparison.Ordinal) || e.StartsWith("warning: Go", StringComparison.Ordinal)));
     }
 
+    /// <summary>
+    /// A short line that ends at buffers past trailing points: the only station is in the bay behind them, so the
+    /// driver stops short of the buffers, sets back over the points it set on the way past, and stops engine last in
+    /// the bay, short of its buffers.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void A_terminus_behind_trailing_points_is_reached_by_setting_back(int train)
+    {
+        using var level = new RouteLevel(BayLine, train: train, levels: FixtureLevels.With(new LevelRow(7, TryLineSeconds, 1, 500, 100)));
+        var watch = new RunWatch();
+        LevelEvents.AddListener(watch);
+        try
+        {
+            Assert.NotNull(AutopilotDriver.JoinLevel());
+            level.RunUntil("the level is over", () =>
+            {
+                watch.Frame();
+                return GlobalVariables.mGameState is eGAME_STATE.LevelComplete or eGAME_STATE.LevelFailed;
+            }, TryLineSeconds);
+        }
+        finally
+        {
+            LevelEvents.RemoveListener(watch);
+        }
+
+        watch.AssertDrivenCleanly();
+        Assert.Equal(["junction: Junction-bay: branch bay"], watch.Seen.Where(e => e.StartsWith(LevelEvents.Junction, StringComparison.Ordinal)));
+        Assert.Equal("bay", level.EngineLine);
+    }
+
     /// <summary>What a run showed, frame by frame and in the level's events.</summary>
     private sealed class RunWatch : ILevelEventListener
     {
@@ -186,6 +218,26 @@ public sealed class AutopilotDrivingTests : IDisposable
     /// line runs on to buffers.
     /// </summary>
     private const int TryLineSeconds = 300;
+
+    /// <summary>900 m of line to buffers; trailing points at 600 m, their offer at 650 m, the bay behind them with Bay Halt.</summary>
+    private const string BayLine = """
+        {
+          "level": { "number": 7, "theme": "Daylight" },
+          "lines": [
+            { "id": "main", "start": { "position": [0, 0, 0], "heading": 0 }, "pieces": [ { "kind": "straight", "length": 900 } ] },
+            { "id": "bay", "from": { "line": "main", "at": 600, "trailing": true }, "pieces": [
+              { "kind": "curve", "radius": 300, "angle": 12, "turn": "left" },
+              { "kind": "straight", "length": 260 } ] }
+          ],
+          "markers": [
+            { "kind": "DirectionChangeDisable", "line": "main", "at": 560, "junction": "bay" },
+            { "kind": "DirectionChangeEnable", "line": "main", "at": 650, "direction": "Right", "junction": "bay" }
+          ],
+          "stations": [ { "id": "bay", "name": "Bay Halt", "line": "bay", "at": 110, "length": 200, "side": "right", "stopAt": 150, "terminus": true } ],
+          "playerStart": { "line": "main", "at": 150 },
+          "cameraViews": [ { "line": "main", "at": 100, "right": -9, "up": 4.5, "look": 70 } ]
+        }
+        """;
 
     private const string TryLine = """
         {
