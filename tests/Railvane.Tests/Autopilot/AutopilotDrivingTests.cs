@@ -16,12 +16,12 @@ namespace Railvane.Tests.Autopilot;
 
 /// <summary>
 /// The built-in driver on every shipped level (a level it cannot complete cleanly, with a star, is a fault of the
-/// level), on Level2 with every train, and on a small line made to try it: a lower limit to brake for,
-/// a crossing with a van coming down its road and a horn board to blow for, a signal held red until a goods train has crossed, a first station on the main line, and
-/// a junction whose next station lies down the branch (offered as a decoy: the board points one way, the push that
-/// counts is the other). Each run is watched frame by frame: the speed measure never over the limit in force, no
-/// signal run, no horn missed, no crash, no error, and the level completes with every station served before the
-/// countdown runs out.
+/// level), on Level2 with every train, and on small lines made to try it. The first has a lower limit to brake for, a
+/// crossing with a van coming down its road and a horn board to blow for, a signal held red until a goods train has
+/// crossed, a first station on the main line, and a junction whose next station lies down the branch (offered as a
+/// decoy: the board points one way, the push that counts is the other); the second, a bay behind trailing points.
+/// Each run is watched frame by frame: the speed measure never over the limit in force, no signal run, no horn missed,
+/// no crash, no error, and the level completes with every station served before the countdown runs out.
 /// </summary>
 public sealed class AutopilotDrivingTests : IDisposable
 {
