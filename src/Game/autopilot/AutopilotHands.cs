@@ -6,10 +6,9 @@ namespace Railvane.Autopilot;
 
 /// <summary>
 /// Works the HUD's named controls as a player's finger would, through the UI's control driver: the throttle lever,
-/// the brake and horn buttons held down and let go, the junction slider pushed and let back, the head lights, the reverse switch, an instruction's OK (or its
-/// Halt).
-/// A control is touched only when what is wanted changes; one that cannot be reached now (under an open page) is
-/// tried again next frame.
+/// the brake and horn buttons held down and let go, the junction slider pushed and let back, the head lights, the
+/// reverse switch, an instruction's OK (or its Halt). A control is touched only when what is wanted changes; one that
+/// cannot be reached now (under an open page) is tried again next frame.
 /// </summary>
 public sealed class AutopilotHands
 {
