@@ -35,14 +35,17 @@ public sealed class CrossingWatch
     private float[] _sinceSample = [];
     private bool[] _seen = [];
     private bool _found;
-    private Vector3 _crossing = new(float.NaN);
+    private bool _watching;
+    private Vector3 _crossing;
 
     /// <summary>Looks at the traffic round the crossing at <paramref name="crossing"/>, <paramref name="frameSeconds"/> since the last look.</summary>
     public void Watch(Vector3 crossing, float frameSeconds)
     {
         FindCars();
-        if (Vector3.DistanceSquared(crossing, _crossing) > SameCrossingM * SameCrossingM)
+        // Another crossing: every vehicle is measured afresh.
+        if (!_watching || Vector3.DistanceSquared(crossing, _crossing) > SameCrossingM * SameCrossingM)
         {
+            _watching = true;
             _crossing = crossing;
             Array.Clear(_seen);
         }
@@ -53,7 +56,11 @@ public sealed class CrossingWatch
             if (!car.IsAlive || !car.GameObject.ActiveInHierarchy) continue;
             Vector3 p = car.Transform.Position;
             float distance = new Vector2(p.X - crossing.X, p.Z - crossing.Z).Length();
-            if (distance > WatchRoadM) continue;
+            if (distance > WatchRoadM)
+            {
+                _seen[i] = false;
+                continue;
+            }
             // How fast it comes nearer, and how fast it goes, measured over a quarter of a second or more (vehicles
             // move in the physics steps, which do not fall in every frame); while the game stands still, as they were.
             if (!_seen[i])
