@@ -1,5 +1,6 @@
 using Railvane.Engine.Core;
 using Railvane.Engine.Input;
+using Railvane.Engine.Prefs;
 using Railvane.Engine.UI;
 using Railvane.GameState;
 using Railvane.Level;
@@ -91,5 +92,30 @@ public sealed class MarkerInstructionTests
 
         Assert.Equal(after, GlobalVariables.mInsState);
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+    }
+
+    /// <summary>
+    /// An OK tapped in the 0.2 s before a marker's step freezes the game is no guided OK: a horn marker's step does not
+    /// end a tutorial, a speed marker's does not walk on to the speed step. Once frozen, OK plays on.
+    /// </summary>
+    [Theory]
+    [InlineData(e_INSTRUCTION_STATE.Horn)]
+    [InlineData(e_INSTRUCTION_STATE.SpeedLimit)]
+    public void An_ok_before_a_markers_step_freezes_the_game_changes_nothing(e_INSTRUCTION_STATE step)
+    {
+        using var level = new LevelFixture(new LevelSetup { Level = 5 });
+        level.StartPlay();
+        level.Manager.SetInstructionVisibleOnTrigger(step);
+        level.Click(InstructionOverlay.OkButton);
+        Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+
+        level.Seconds(0.3);
+
+        Assert.Equal(step, GlobalVariables.mInsState);
+        Assert.Equal(eGAME_STATE.Instruction, GlobalVariables.mGameState);
+        Assert.False(level.Manager.isTutorialCompletePopUpShow);
+        level.Click(InstructionOverlay.OkButton);
+        Assert.Equal(e_INSTRUCTION_STATE.NoInstruction, GlobalVariables.mInsState);
+        Assert.Equal(0, PlayerPrefs.GetInt(SavedProgress.TutorialComplete));
     }
 }
