@@ -5,6 +5,7 @@ using Railvane.Engine.UI;
 using Railvane.GameState;
 using Railvane.Level;
 using Railvane.Tests.Support;
+using Railvane.Tests.Track;
 using Railvane.Tutorial;
 
 namespace Railvane.Tests.Tutorial;
@@ -118,4 +119,35 @@ public sealed class MarkerInstructionTests
         Assert.Equal(e_INSTRUCTION_STATE.NoInstruction, GlobalVariables.mInsState);
         Assert.Equal(0, PlayerPrefs.GetInt(SavedProgress.TutorialComplete));
     }
+
+    /// <summary>
+    /// The brake pressed as the station marker's brake step comes up brakes the train: it is the guided brake step only
+    /// on level 1's start, where it moves on to the horn.
+    /// </summary>
+    [Theory]
+    [InlineData(true, e_INSTRUCTION_STATE.Break)]
+    [InlineData(false, e_INSTRUCTION_STATE.Horn)]
+    public void The_brake_on_a_markers_brake_step_brakes_and_on_the_guided_one_moves_on(bool fromMarker, e_INSTRUCTION_STATE after)
+    {
+        using var route = new MarkerRoute(LevelOneLine, "Level1");
+        UiSystem ui = route.Runner.Runtime.GetSystem<UiSystem>()!;
+        if (fromMarker) route.Manager.SetInstructionVisibleOnTrigger(e_INSTRUCTION_STATE.Break);
+        else route.Manager.ChangeInstructionState(e_INSTRUCTION_STATE.Break);
+
+        Assert.True(ui.Press(LevelHud.BrakeButton));
+        route.Runner.Step();
+
+        Assert.Equal(after, GlobalVariables.mInsState);
+        Assert.True(route.Manager.mb_IsBreak);
+    }
+
+    private const string LevelOneLine = """
+        {
+          "level": {"number": 1, "theme": "Daylight"},
+          "lines": [{"id": "main", "start": {"position": [0, 0, 0], "heading": 0}, "pieces": [{"kind": "straight", "length": 1200}]}],
+          "stations": [{"id": "end", "name": "End", "line": "main", "at": 900, "length": 150, "side": "left"}],
+          "playerStart": {"line": "main", "at": 200},
+          "cameraViews": [{"line": "main", "at": 150}]
+        }
+        """;
 }
