@@ -154,13 +154,10 @@ public static class LevelPages
         page.timeUpReason = timeUpReason;
         ResultFigures figures = failed.GameObject.AddComponent<ResultFigures>();
         figures.Stations = Figure(name + "_Stations", card, "Stations", 0, top: 56f);
-        figures.Xp = Figure(name == LevelFailedPage ? "LF_Coins" : name + "_XP", card, "XP", 1, top: 56f);
+        figures.Xp = Figure(name + "_XP", card, "XP", 1, top: 56f);
         figures.Distance = Figure(name == LevelFailedPage ? "LF_Distance" : name + "_Distance", card, "Distance", 2, top: 56f);
-        if (name == LevelFailedPage)
-        {
-            manager._LF_Coins = figures.Xp;
-            manager._LF_Distance = figures.Distance;
-        }
+        // The failed page's distance is the manager's failure summary; a level run has no coins of its own to show.
+        if (name == LevelFailedPage) manager._LF_Distance = figures.Distance;
         Row(card, (LevelButtons.Retry, "RETRY", true, page.Retry), (LevelButtons.Home, "MENU", false, page.Home));
         ShareButton(card, static () => GamePlayManager.Instance?.OnSharePopUp());
         failed.GameObject.SetActive(false);

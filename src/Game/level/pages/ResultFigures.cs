@@ -27,6 +27,8 @@ public sealed class ResultFigures : Component
         Set(Xp, HudText.Number(GamePlayManager.GAinedXp));
         Set(StarReward, "+" + HudText.Number(manager?.coinsColledted ?? 0));
         Set(Distance, HudText.Distance((int)((manager?.InGameDistance ?? 0f) * 10f)));
+        // A race won counts the balance up from 0 through the manager's own counter instead.
+        if (manager != null && manager.mb_isLevelWin && !levelManager.LevelMode) return;
         int balance = PlayerPrefs.GetInt(SavedProgress.TotalCoins);
         if (ValueOf(Balance)?.GetComponent<CountUpText>() is CountUpText countUp) countUp.Play(balance, balance - balanceAddedNow);
         else Set(Balance, HudText.Number(balance));
