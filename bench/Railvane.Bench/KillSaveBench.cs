@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Railvane.Scenes.Levels;
+
+namespace Railvane.Bench;
+
+/// <summary>
+/// Kills the game with SIGKILL around the moment it saves a completed level, again and again, and checks the save
+/// it leaves: <c>prefs.json</c> must parse and be one of the whole files the game writes (the one from before the
+/// level, or the one it saves at completion), never a torn or half-written one; a leftover temporary file must not
+/// matter to the next start. Each round plays a tiny level — one straight line and one station — headless from the
+/// same save. A first run without a kill finds the save before and after, and how long after its start the game
+/// writes it; the kills are spread over twice that time.
+/// </summary>
+internal static class KillSaveBench
+{
+    private const string Route = """
+        {
+          "level": { "number": 3, "theme": "Daylight" },
+          "lines": [ { "id": "main", "start": { "position": [0, 0, 0], "heading": 0 }, "pieces": [ { "kind": "straight", "length": 600 } ] } ],
+          "stations": [ { "id": "halt", "name": "Halt", "line": "main", "at": 300, "length": 120, "side": "left", "stopLength": 100 } ],
+          "playerStart": { "line": "main", "at": 280 },
+          "cameraViews": [ { "line": "main", "at": 150, "right": -10, "up": 5, "look": 60 } ],
+          "scenery": { "treesPerKm": 0 }
+        }
+        """;
+
+    // The fly-by ends at 1 s; the engine runs from 280 m into the stop zone (312–412 m) and brakes to a stop there at
+    // about 20 s: the level is complete 3 s later and saved 1.5 s after that.
+    private const string Script = """
+        1.1 slider Accelerometer 1
+        11 slider Accelerometer 0
+        11 press BrakeButton
+        """;
+
+    private const double PlaySeconds = 27;
+
+    public static int Run(int rounds)
+    {
+        string work = Path.Combine(Path.GetTempPath(), "railvane-kill-save-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(work);
+        try
+        {
+            return RunIn(work, rounds);
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
+    private static int RunIn(string work, int rounds)
+    {
+        string route = Path.Combine(work, "Level3.json"), script = Path.Combine(work, "drive.txt"), levels = Path.Combine(work, "levels.json");
+        File.WriteAllText(route, Route);
+        File.WriteAllText(script, Script);
+        File.WriteAllText(levels, OneStopForLevel3());
+
+        // The save before the level: what a first start writes (first-run values and the like).
+        string seed = Path.Combine(work, "seed");
+        Game(levels, route, script, seed, seconds: 0.5, report: null).WaitForExit();
+        string before = ReadSave(seed) ?? "";
+
+        // One whole run: the save after the completed level, and when it came.
+        string calibration = Fresh(work, "calibration", before);
+        string report = Path.Combine(work, "calibration.json");
+        var clock = Stopwatch.StartNew();
+        using (Process whole = Game(levels, route, script, calibration, PlaySeconds, report))
+        {
+            double savedAt = -1;
+            while (!whole.HasExited)
+            {
+                if (savedAt < 0 && ReadSave(calibration) is string now && now != before) savedAt = clock.Elapsed.TotalSeconds;
+                Thread.Sleep(1);
+            }
+            if (whole.ExitCode != 0) return Fail($"the level run without a kill ended with exit {whole.ExitCode}");
+            string after = ReadSave(calibration) ?? "";
+            if (after == before || savedAt < 0) return Fail($"the level run saved nothing at completion (its report: {File.ReadAllText(report)})");
+            if (!File.ReadAllText(report).Contains("\"detail\":\"LevelComplete\"", StringComparison.Ordinal)) return Fail("the level run never completed the level");
+            return Kills(work, levels, route, script, before, after, savedAt, rounds);
+        }
+    }
+
+    private static int Kills(string work, string levels, string route, string script, string before, string after, double savedAt, int rounds)
+    {
+        var random = new Random(7);
+        int killedBefore = 0, killedDuring = 0, killedAfter = 0, exitedFirst = 0;
+        var failures = new List<string>();
+        for (int round = 0; round < rounds; round++)
+        {
+            string folder = Fresh(work, "round-" + round.ToString(CultureInfo.InvariantCulture), before);
+            double delay = savedAt * random.NextDouble() * 2;
+            using (Process game = Game(levels, route, script, folder, PlaySeconds, report: null))
+            {
+                var clock = Stopwatch.StartNew();
+                while (!game.HasExited && clock.Elapsed.TotalSeconds < delay) Thread.Sleep(0);
+                if (game.HasExited) exitedFirst++;
+                else game.Kill(); // SIGKILL: no finally blocks, no flush on the way out
+                game.WaitForExit();
+            }
+            bool leftTemp = File.Exists(Path.Combine(folder, "prefs.json.tmp"));
+            string? left = ReadSave(folder);
+            if (left == null || !Parses(left)) failures.Add($"round {round}: prefs.json {(left == null ? "is missing" : "does not parse")}");
+            else if (left == before && leftTemp) killedDuring++;
+            else if (left == before) killedBefore++;
+            else if (left == after && !leftTemp) killedAfter++;
+            else failures.Add($"round {round}: prefs.json is neither the save before nor the one after the level{(leftTemp ? " (a temporary file beside it)" : "")}");
+
+            // The next start over whatever the kill left reads the whole save and plays on.
+            if (leftTemp && !NextStartReads(levels, route, script, folder)) failures.Add($"round {round}: a start after the kill did not read the save it left");
+            Directory.Delete(folder, recursive: true);
+        }
+        Console.WriteLine($"kill-save: {rounds} rounds, the save {savedAt * 1000:0} ms after the start: killed before the write {killedBefore}, during it {killedDuring}, after it {killedAfter}, " +
+            $"ended before the kill {exitedFirst}; failures {failures.Count}");
+        foreach (string f in failures.Take(10)) Console.WriteLine("  " + f);
+        return failures.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>A start over a save that a kill left mid-write (its temporary file beside it) finds the whole save.</summary>
+    private static bool NextStartReads(string levels, string route, string script, string folder)
+    {
+        using Process again = Game(levels, route, script, folder, 0.2, report: null);
+        again.WaitForExit();
+        return again.ExitCode == 0 && !File.Exists(Path.Combine(folder, "prefs.json.tmp")) && Directory.GetFiles(folder, "prefs.json.corrupt-*").Length == 0
+            && ReadSave(folder) is string now && Parses(now);
+    }
+
+    private static Process Game(string levels, string route, string script, string dataDir, double seconds, string? report)
+    {
+        var start = new ProcessStartInfo(DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "railvane.dll"));
+        foreach (string a in (string[])["--headless", "--route", route, "--input", script, "--seconds", ChildProcess.Number(seconds), "--data-dir", dataDir]) start.ArgumentList.Add(a);
+        if (report != null)
+        {
+            start.ArgumentList.Add("--report");
+            start.ArgumentList.Add(report);
+        }
+        start.Environment[LevelTable.FileVariable] = levels;
+        Process process = Process.Start(start)!;
+        process.OutputDataReceived += static (_, _) => { };
+        process.ErrorDataReceived += static (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    /// <summary>The game's own table with level 3 asking for the fixture's one station.</summary>
+    private static string OneStopForLevel3()
+    {
+        LevelTableLoad load = LevelTableFile.Load(LevelTable.DefaultFile);
+        if (!load.IsOk) throw new InvalidOperationException(load.Error!.Message);
+        var rows = new StringBuilder("{\"levels\": [");
+        foreach (LevelRow r in load.Table!.Rows)
+        {
+            if (r.Level > 1) rows.Append(", ");
+            rows.Append(CultureInfo.InvariantCulture, $"{{\"level\": {r.Level}, \"timeSeconds\": {r.TimeSeconds}, \"stops\": {(r.Level == 3 ? 1 : r.Stops)}, \"maxXp\": {r.MaxXp}, \"maxCoins\": {r.MaxCoins}}}");
+        }
+        return rows.Append("]}").ToString();
+    }
+
+    private static string Fresh(string work, string name, string save)
+    {
+        string folder = Path.Combine(work, name);
+        Directory.CreateDirectory(folder);
+        if (save.Length > 0) File.WriteAllText(Path.Combine(folder, "prefs.json"), save);
+        return folder;
+    }
+
+    private static string? ReadSave(string folder)
+    {
+        try
+        {
+            return File.ReadAllText(Path.Combine(folder, "prefs.json"));
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    private static bool Parses(string json)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            return document.RootElement.ValueKind == JsonValueKind.Object;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private static string DotnetHost() =>
+        Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals("dotnet", StringComparison.OrdinalIgnoreCase)
+            ? Environment.ProcessPath! : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+
+    private static int Fail(string why)
+    {
+        Console.WriteLine("kill-save: " + why);
+        return 1;
+    }
+}
