@@ -24,7 +24,7 @@ public static class ProcessState
         StaticVariables.ResetStatics();
         GamePlayManager.ResetStatics();
         LevelEnabler.ResetStatics();
-        GameManagerLink.ResetStatics();
+        Frontend.GameStates.ResetStatics();
         levelManager.ResetStatics();
         levelselectionNew.ResetStatics();
         Layout.ScaleController.ResetStatics();

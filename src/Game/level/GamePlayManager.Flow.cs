@@ -1,6 +1,7 @@
 using System.Collections;
 using Railvane.GameState;
 using Railvane.Engine.Core;
+using Railvane.Engine.Prefs;
 using Railvane.Engine.UI;
 using Railvane.Frontend;
 using Railvane.Sound;
@@ -30,6 +31,7 @@ public sealed partial class GamePlayManager
     public void EnableLevelFailedPopUp()
     {
         if (GlobalVariables.mGameState != eGAME_STATE.LevelFailed) return;
+        GameManager.Instance?.AddDistance(InGameDistance);
         InPlayArea = false;
         _ExitState = eGAME_STATE.LevelFailed;
         Invoke(nameof(Failed_Page), FailedPageSeconds);
@@ -44,6 +46,8 @@ public sealed partial class GamePlayManager
         SoundController.Instance?.PlayLevelComplete();
         GlobalVariables.mGameState = eGAME_STATE.LevelComplete;
         mb_isLevelWin = true;
+        if (GameManager.Instance is GameManager gameManager) PlayerPrefs.SetInt(SavedProgress.TotalCoins, gameManager.totalCoins);
+        calculateStarsAndCoinsGained();
         EnabledLevelCompletePopUp();
     }
 
@@ -53,23 +57,6 @@ public sealed partial class GamePlayManager
         _ExitState = eGAME_STATE.LevelComplete;
         PageTransition.Show(CompletePage);
         PageTransition.Hide(_LevelFailed?.GameObject);
-    }
-
-    /// <summary>
-    /// The last station of a hand-built level has been served: the level is complete at once and the
-    /// completion page follows 1.5 s later.
-    /// </summary>
-    public void OnLastStationReached()
-    {
-        GlobalVariables.mGameState = eGAME_STATE.LevelComplete;
-        mb_isLevelWin = true;
-        Invoke(nameof(Levels_LevelCompleted), LevelCompletePageSeconds);
-    }
-
-    public void Levels_LevelCompleted()
-    {
-        _ExitState = eGAME_STATE.LevelComplete;
-        PageTransition.Show(CompletePage);
     }
 
     /// <summary>

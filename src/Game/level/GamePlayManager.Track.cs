@@ -1,9 +1,9 @@
 using System.Numerics;
 using Railvane.CameraRig;
 using Railvane.Engine.Core;
-using Railvane.Engine.Prefs;
 using Railvane.Engine.Rendering;
 using Railvane.Engine.Tween;
+using Railvane.Frontend;
 using Railvane.GameState;
 
 namespace Railvane.Level;
@@ -33,9 +33,8 @@ public sealed partial class GamePlayManager
                 ChangeXp(-HornPenaltyXp);
                 LevelEvents.Raise(LevelEvents.Horn, "missed -" + HornPenaltyXp + " XP");
             }
-            else if (GameManagerLink.Coins is ICoinBalance coins && coins.totalCoins >= HornPenaltyCoins)
+            else if (GameManager.Instance is GameManager manager && manager.totalCoins >= HornPenaltyCoins && manager.AddAndSetCoins(-HornPenaltyCoins))
             {
-                ChangeCoins(coins, -HornPenaltyCoins);
                 LevelEvents.Raise(LevelEvents.Horn, "missed -" + HornPenaltyCoins + " coins");
             }
         }
@@ -54,24 +53,8 @@ public sealed partial class GamePlayManager
             return;
         }
         SetWarningText("+250 Coins", Color.White, 0);
-        if (GameManagerLink.Coins is ICoinBalance coins) ChangeCoins(coins, HornRewardCoins);
+        GameManager.Instance?.AddAndSetCoins(HornRewardCoins);
         LevelEvents.Raise(LevelEvents.Horn, "scored +" + HornRewardCoins + " coins");
-    }
-
-    /// <summary>The game manager's balance moves by <paramref name="delta"/> and is stored at once.</summary>
-    private static void ChangeCoins(ICoinBalance coins, int delta)
-    {
-        coins.totalCoins += delta;
-        PlayerPrefs.SetInt(SavedProgress.TotalCoins, coins.totalCoins);
-    }
-
-    /// <summary>The run's XP moves by <paramref name="delta"/>, never below 0, and the stars follow.</summary>
-    public void ChangeXp(int delta)
-    {
-        mi_XPPoint = Math.Max(0, mi_XPPoint + delta);
-        GAinedXp = mi_XPPoint;
-        if (_XPText != null) _XPText.Content = HudText.Number(mi_XPPoint) + " XP";
-        GameManagerLink.Stars?.UpdateStars(this);
     }
 
     /// <summary>A static-camera zone: a fixed camera point when the zone has one, else the cab.</summary>

@@ -208,6 +208,7 @@ public sealed partial class GamePlayManager : Component
     {
         UpdatedSpeed();
         TouchHandler();
+        if (levelManager.LevelMode) OnUpdatedXPValues();
         OnDirectionChangeSlider();
         UpdateDistance();
     }

@@ -140,7 +140,7 @@ public sealed class LevelEnabler : Component
                 {
                     Click();
                     manager.OnShareCancelClick();
-                    if (GameManagerLink.Coins is ICoinBalance coins) PlayerPrefs.SetInt(SavedProgress.TotalCoins, coins.totalCoins);
+                    if (GameManager.Instance is GameManager coins) PlayerPrefs.SetInt(SavedProgress.TotalCoins, coins.totalCoins);
                 }
                 else if (name is LevelButtons.Cancel or BackButton)
                 {

@@ -53,7 +53,9 @@ public static class LevelHud
     public const string SpeedometerName = "Speedometer";
     public const string ThrottleReadout = "ThrottleReadout";
 
-    private static readonly Color StarOff = Color.FromBytes(255, 255, 255, 50);
+    /// <summary>A star not (or no longer) earned, and one earned.</summary>
+    public static readonly Color StarOff = Color.FromBytes(255, 255, 255, 50);
+    public static readonly Color StarLit = Color.FromBytes(255, 206, 72);
     private static readonly Color DialFace = Color.FromBytes(12, 18, 28, 214);
 
     /// <summary>Builds the HUD canvas, its cab and its touch dispatch into the scene being built and installs the level's keys.</summary>

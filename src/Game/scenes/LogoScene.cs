@@ -17,6 +17,7 @@ public static class LogoScene
 
     public static void Build(Scene scene)
     {
+        new GameObject("GameManager").AddComponent<GameManager>();
         new GameObject("LogoScript").AddComponent<LogoScript>();
         SoundDesk.Build(SoundKit.FrontEnd);
 

@@ -24,6 +24,7 @@ public static class TitleScene
 
     public static void Build(Scene scene)
     {
+        new GameObject("GameManager").AddComponent<GameManager>();
         new GameObject("TitlePageHandler").AddComponent<TitlePageHandler>();
         SoundDesk.Build(SoundKit.FrontEnd);
 

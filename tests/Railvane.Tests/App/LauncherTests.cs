@@ -39,7 +39,10 @@ public sealed class LauncherTests : IDisposable
         var events = root.GetProperty("events").EnumerateArray()
             .Select(e => (T: e.GetProperty("t").GetDouble(), Kind: e.GetProperty("kind").GetString(), Detail: e.GetProperty("detail").GetString()))
             .ToList();
-        Assert.Equal(("scene", "Logo"), (events[0].Kind, events[0].Detail));
+        // The logo's game manager writes the first-run values as the scene is built, before it becomes active.
+        Assert.Equal(["TutorialComplete=0", "stationCount=0", "distance=0", "unlockTrain=0", "PlayerPref=-1"],
+            events.TakeWhile(e => e.Kind == "pref").Select(e => e.Detail));
+        Assert.Equal(("scene", "Logo"), events.Where(e => e.Kind != "pref").Select(e => (e.Kind, e.Detail)).First());
         var title = events.Single(e => e.Kind == "scene" && e.Detail == "TitlePage");
         Assert.InRange(title.T, 8.0, 8.05);
         var refused = events.Single(e => e.Kind == "error");

@@ -62,7 +62,7 @@ public sealed class Level2RunTests : IDisposable
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = Launcher.Run(["--headless", "--scene", "Level2", "--input", Path.Combine(CiFolder(), "level2-cab-controls.txt"), "--seconds", "140",
+        int code = Launcher.Run(["--headless", "--scene", "Level2", "--input", Path.Combine(CiFolder(), "level2-cab-controls.txt"), "--seconds", "128",
             "--report", "-", "--data-dir", _dataDir], stdout, stderr, platform: null);
 
         Assert.True(code == Launcher.ExitOk, stderr.ToString());
@@ -77,7 +77,8 @@ public sealed class Level2RunTests : IDisposable
             "page: LevelCrashed", "state: LevelFailed", "recovery: reversing for 13 s", "state: GamePlay", "recovery: forward again",
             "horn: missed -100 XP",
         ], controls);
-        Assert.Equal(150, report.RootElement.GetProperty("xp").GetInt32());
+        // +250 and -100 at the horn zones, and 5 XP for each of the 17 seconds driven faster than 10 within the limit.
+        Assert.Equal(235, report.RootElement.GetProperty("xp").GetInt32());
         Assert.Equal("GamePlay", report.RootElement.GetProperty("state").GetString());
     }
 

@@ -47,7 +47,7 @@ public sealed class DriverControlsTests
     [Fact]
     public void Outside_level_mode_the_horn_says_250_coins_and_without_a_game_manager_the_balance_stays()
     {
-        using LevelFixture level = Playing(new LevelSetup { LevelMode = false });
+        using LevelFixture level = Playing(new LevelSetup { LevelMode = false, WithGameManager = false });
         PlayerPrefs.SetInt(SavedProgress.TotalCoins, 70);
         level.Manager.OnResetHornBool(true);
         level.Click(LevelHud.Horn);

@@ -6,6 +6,7 @@ using Railvane.Engine.Core;
 using Railvane.Engine.Input;
 using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
+using Railvane.Frontend;
 using Railvane.Level;
 using Railvane.Train;
 
@@ -22,6 +23,9 @@ public sealed record LevelSetup
     public int TimeSeconds { get; init; } = 90;
     public bool WithLevelData { get; init; } = true;
     public bool WithFailedCameraView { get; init; }
+
+    /// <summary>The game manager every scene of the game carries (a level scene counts its stations through it).</summary>
+    public bool WithGameManager { get; init; } = true;
 
     /// <summary>The level's sound desk (its clicks and mute switch).</summary>
     public bool WithSound { get; init; }
@@ -126,6 +130,7 @@ public sealed class LevelFixture : IDisposable
     private void Build(Scene scene)
     {
         Builds++;
+        if (Setup.WithGameManager) new GameObject("GameManager").AddComponent<GameManager>();
         if (Setup.LevelMode) new GameObject("levelManager").AddComponent<levelManager>().NumofStations = Setup.Stations;
         if (Setup.WithLevelData)
         {

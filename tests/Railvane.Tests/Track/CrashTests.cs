@@ -12,8 +12,9 @@ public sealed class CrashTests
     private static string Json(string obstacles, string extra = "") => $$$"""
         {
           "level": {"number": 7, "timeLimits": [900], "theme": "Daylight"},
-          "lines": [{"id": "main", "start": {"position": [0, 0, 0], "heading": 0}, "pieces": [{"kind": "straight", "length": 1200}]}],
-          "stations": [{"id": "end", "name": "End", "line": "main", "at": 900, "length": 150, "side": "left"}],
+          "lines": [{"id": "main", "start": {"position": [0, 0, 0], "heading": 0}, "pieces": [{"kind": "straight", "length": 1200}]},
+                    {"id": "up", "parallel": {"line": "main", "offset": 5}}],
+          "stations": [{"id": "end", "name": "End", "line": "up", "at": 900, "length": 150, "side": "left"}],
           "obstacles": [{{{obstacles}}}],
           "playerStart": {"line": "main", "at": 200},
           "cameraViews": [{"line": "main", "at": 150}]{{{extra}}}

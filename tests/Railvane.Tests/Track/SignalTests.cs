@@ -83,6 +83,8 @@ public sealed class SignalTests
 
         level.Brake(false);
         level.Manager.mi_XPPoint = 80;
+        // Only a penalty could move the XP here: the time award is held off.
+        level.Manager.mf_TimerTargetToCalculateXP = float.PositiveInfinity;
         level.DriveTo(640f, throttle: 0.8f);
         Assert.Equal(0, SignalEvents(level));
         Assert.Equal(80, level.Manager.mi_XPPoint);

@@ -4,6 +4,7 @@ using Railvane.CameraRig;
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
 using Railvane.Engine.Rendering;
+using Railvane.Frontend;
 using Railvane.Level;
 using Railvane.Sound;
 using Railvane.Train;
@@ -128,6 +129,7 @@ public static partial class RouteSceneBuilder
         private void LevelObjects()
         {
             LevelInfo level = _route.Level;
+            new GameObject("GameManager").AddComponent<GameManager>();
             // First, so its start (the mute switch) comes before the level's start (the settings switch).
             SoundDesk.Build(SoundKit.Level);
             new GameObject("levelManager").AddComponent<levelManager>().NumofStations = level.Stops;
