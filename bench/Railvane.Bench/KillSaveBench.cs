@@ -12,7 +12,7 @@ namespace Railvane.Bench;
 /// level, or the one it saves at completion), never a torn or half-written one; a leftover temporary file must not
 /// matter to the next start. Each round plays a tiny level — one straight line and one station — headless from the
 /// same save. A first run without a kill finds the save before and after, and how long after its start the game
-/// writes it; the kills are spread over twice that time.
+/// writes it; the kills are spread over 0.8 to 1.2 times that.
 /// </summary>
 internal static class KillSaveBench
 {
@@ -21,21 +21,21 @@ internal static class KillSaveBench
           "level": { "number": 3, "theme": "Daylight" },
           "lines": [ { "id": "main", "start": { "position": [0, 0, 0], "heading": 0 }, "pieces": [ { "kind": "straight", "length": 600 } ] } ],
           "stations": [ { "id": "halt", "name": "Halt", "line": "main", "at": 300, "length": 120, "side": "left", "stopLength": 100 } ],
-          "playerStart": { "line": "main", "at": 280 },
+          "playerStart": { "line": "main", "at": 200 },
           "cameraViews": [ { "line": "main", "at": 150, "right": -10, "up": 5, "look": 60 } ],
           "scenery": { "treesPerKm": 0 }
         }
         """;
 
-    // The fly-by ends at 1 s; the engine runs from 280 m into the stop zone (312–412 m) and brakes to a stop there at
-    // about 20 s: the level is complete 3 s later and saved 1.5 s after that.
+    // The fly-by ends at 1 s; the engine runs from 200 m into the stop zone (312–412 m) and brakes to a stop there at
+    // about 29 s: the level is complete 3 s later and saved 1.5 s after that, with the stars its few XP earn.
     private const string Script = """
         1.1 slider Accelerometer 1
-        11 slider Accelerometer 0
-        11 press BrakeButton
+        17 slider Accelerometer 0
+        17 press BrakeButton
         """;
 
-    private const double PlaySeconds = 27;
+    private const double PlaySeconds = 36;
 
     public static int Run(int rounds)
     {
@@ -91,7 +91,8 @@ internal static class KillSaveBench
         for (int round = 0; round < rounds; round++)
         {
             string folder = Fresh(work, "round-" + round.ToString(CultureInfo.InvariantCulture), before);
-            double delay = savedAt * random.NextDouble() * 2;
+            // Around the save: a start takes tens of milliseconds more or less from run to run, so this spreads the kills over it.
+            double delay = savedAt * (0.8 + 0.4 * random.NextDouble());
             using (Process game = Game(levels, route, script, folder, PlaySeconds, report: null))
             {
                 var clock = Stopwatch.StartNew();
@@ -146,7 +147,7 @@ internal static class KillSaveBench
         return process;
     }
 
-    /// <summary>The game's own table with level 3 asking for the fixture's one station.</summary>
+    /// <summary>The game's own table with level 3 asking for the fixture's one station and three stars for a short drive.</summary>
     private static string OneStopForLevel3()
     {
         LevelTableLoad load = LevelTableFile.Load(LevelTable.DefaultFile);
@@ -155,7 +156,7 @@ internal static class KillSaveBench
         foreach (LevelRow r in load.Table!.Rows)
         {
             if (r.Level > 1) rows.Append(", ");
-            rows.Append(CultureInfo.InvariantCulture, $"{{\"level\": {r.Level}, \"timeSeconds\": {r.TimeSeconds}, \"stops\": {(r.Level == 3 ? 1 : r.Stops)}, \"maxXp\": {r.MaxXp}, \"maxCoins\": {r.MaxCoins}}}");
+            rows.Append(CultureInfo.InvariantCulture, $"{{\"level\": {r.Level}, \"timeSeconds\": {r.TimeSeconds}, \"stops\": {(r.Level == 3 ? 1 : r.Stops)}, \"maxXp\": {(r.Level == 3 ? 20 : r.MaxXp)}, \"maxCoins\": {r.MaxCoins}}}");
         }
         return rows.Append("]}").ToString();
     }
