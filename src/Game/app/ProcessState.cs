@@ -38,6 +38,7 @@ public static class ProcessState
         CameraRig.camfollow.ResetStatics();
         Train_Selection.ResetStatics();
         RouteCatalog.ResetStatics();
+        Tutorial.InstructionHandler.ResetStatics();
         Scenes.Levels.LevelTable.ResetStatics();
         Log.Reset();
         Input.Use(new InputState());

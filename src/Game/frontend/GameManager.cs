@@ -77,6 +77,13 @@ public sealed class GameManager : Component
     public bool AddAndSetCoins(int coins) => SavedProgress.ApplyCoinChange(coins, ref totalCoins);
 
     /// <summary>
+    /// Stores the balance the way the coin rule allows: the stored figure stays the one that counts and the mirror
+    /// takes it. Writing the mirror over the store instead would lose whatever was earned or spent since the mirror
+    /// was last read (a page that pays coins without a game manager in the scene, a purchase).
+    /// </summary>
+    public void StoreBalance() => SavedProgress.ApplyCoinChange(0, ref totalCoins);
+
+    /// <summary>
     /// Changes the player's coin balance by the coin rule, whether or not a game manager exists: the stored balance
     /// is taken, changed and stored at once, and the manager's mirror (when there is one) takes the new figure. A
     /// deduction the balance does not cover is refused (false). Pages that pay coins (the completion page) call this.

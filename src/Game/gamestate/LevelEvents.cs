@@ -29,6 +29,9 @@ public static class LevelEvents
     /// <summary>Crash recovery: "reversing for 13 s", then "forward again".</summary>
     public const string Recovery = "recovery";
 
+    /// <summary>A tutorial step came up: its name, with the camera or junction lesson's sub-state ("CameraButton: CameraDriverMode").</summary>
+    public const string Instruction = "instruction";
+
     /// <summary>The window lost or regained the focus: "lost" (the level pauses), "back".</summary>
     public const string Focus = "focus";
 

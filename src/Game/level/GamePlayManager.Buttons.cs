@@ -142,6 +142,7 @@ public sealed partial class GamePlayManager
     public void OnTutorialComplete()
     {
         isTutorialCompletePopUpShow = true;
+        Log.Info("TutorialComplete");
         PlayerPrefs.SetInt(SavedProgress.TutorialComplete, 1);
         ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);
         Show(_TutorialComplete);

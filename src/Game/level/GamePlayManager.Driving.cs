@@ -80,8 +80,10 @@ public sealed partial class GamePlayManager
         float value = _gAccelSlider.Value;
         f_DiffInSpeed = value;
         if (LevelEnabler.TrainDirection == -1 && value <= 0f) f_DiffInSpeed = 0f;
-        // The tutorial moves on to the brake as soon as the lever is pushed past half.
-        if (IsInstructionAvlaiable && f_DiffInSpeed > TutorialThrottleThreshold && GlobalVariables.mInsState != e_INSTRUCTION_STATE.Break)
+        // The tutorial moves on to the brake as soon as the lever is pushed past half. Not over a marker's
+        // instruction: a driver on more than half throttle would never get to read what the marker explains.
+        if (IsInstructionAvlaiable && f_DiffInSpeed > TutorialThrottleThreshold && GlobalVariables.mInsState != e_INSTRUCTION_STATE.Break
+            && _ExitState != eGAME_STATE.Instruction)
             ChangeInstructionState(e_INSTRUCTION_STATE.Break);
     }
 

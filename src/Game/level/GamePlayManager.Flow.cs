@@ -1,7 +1,6 @@
 using System.Collections;
 using Railvane.GameState;
 using Railvane.Engine.Core;
-using Railvane.Engine.Prefs;
 using Railvane.Engine.UI;
 using Railvane.Frontend;
 using Railvane.Sound;
@@ -46,7 +45,7 @@ public sealed partial class GamePlayManager
         SoundController.Instance?.PlayLevelComplete();
         GlobalVariables.mGameState = eGAME_STATE.LevelComplete;
         mb_isLevelWin = true;
-        if (GameManager.Instance is GameManager gameManager) PlayerPrefs.SetInt(SavedProgress.TotalCoins, gameManager.totalCoins);
+        GameManager.Instance?.StoreBalance();
         calculateStarsAndCoinsGained();
         EnabledLevelCompletePopUp();
     }

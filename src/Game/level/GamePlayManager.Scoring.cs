@@ -54,7 +54,7 @@ public sealed partial class GamePlayManager
     public void calculateStarsCountInUpdate()
     {
         if (!levelManager.LevelMode) return;
-        if (_XPText != null) _XPText.Content = HudText.Number(mi_XPPoint) + " XP";
+        if (_XPText != null) _XPText.Content = HudText.Xp(mi_XPPoint);
         if (previousStarsCount == MaxStars) return;
         int stars = mi_XPPoint >= requiredXP3 ? 3 : mi_XPPoint >= requiredXP2 ? 2 : mi_XPPoint >= requiredXP1 ? 1 : 0;
         previousStarsCount = stars;
@@ -106,7 +106,7 @@ public sealed partial class GamePlayManager
     /// </summary>
     public void SetXPandStarsCount()
     {
-        SetFigure(_LC_Distance, HudText.Number((int)InGameDistance));
+        SetFigure(_LC_Distance, InGameDistance.ToString(CultureInfo.InvariantCulture));
         SetFigure(_LC_Rewards, HudText.Number(coinsColledted));
         GameManager.ChangeCoinBalance(coinsColledted);
         GameObject?[] stars = [_LC_S1, _LC_S2, _LC_S3];

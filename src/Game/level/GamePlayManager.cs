@@ -6,6 +6,7 @@ using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
 using Railvane.Sound;
 using Railvane.Train;
+using Railvane.Tutorial;
 
 namespace Railvane.Level;
 
@@ -275,8 +276,11 @@ public sealed partial class GamePlayManager : Component
     /// <summary>Shows an instruction (or none) and refuses most buttons while one is up.</summary>
     public void ChangeInstructionState(e_INSTRUCTION_STATE state)
     {
+        bool shownAgain = state == GlobalVariables.mInsState && !InstructionReport.HasSubState(state);
         GlobalVariables.mInsState = state;
+        InstructionHandler.Instance?.ChangeInstructionState();
         IsInstructionAvlaiable = state != e_INSTRUCTION_STATE.NoInstruction;
+        if (!shownAgain) LevelEvents.Raise(LevelEvents.Instruction, InstructionReport.Detail(state));
     }
 
     /// <summary>

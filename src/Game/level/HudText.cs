@@ -15,6 +15,7 @@ public static class HudText
     private static readonly string?[] Numbers = new string?[MaxCachedNumber];
     private static readonly string?[] ReverseNumbers = new string?[MaxCachedNumber];
     private static readonly string?[] Kilometres = new string?[MaxCachedNumber];
+    private static readonly string?[] XpPoints = new string?[MaxCachedNumber];
     private static readonly string?[] Percents = new string?[101];
     private static string?[] _clock = [];
 
@@ -24,6 +25,7 @@ public static class HudText
         Array.Clear(Numbers);
         Array.Clear(ReverseNumbers);
         Array.Clear(Kilometres);
+        Array.Clear(XpPoints);
         Array.Clear(Percents);
         _clock = [];
     }
@@ -57,6 +59,15 @@ public static class HudText
     }
 
     private static string FormatNumber(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The run's XP as the HUD shows it: "850 XP".</summary>
+    public static string Xp(int value)
+    {
+        if (value < 0 || value >= MaxCachedNumber) return FormatXp(value);
+        return XpPoints[value] ?? MakeBlock(XpPoints, value, FormatXp);
+    }
+
+    private static string FormatXp(int value) => FormatNumber(value) + " XP";
 
     private static string FormatReverse(int value) => "R" + FormatNumber(value);
 

@@ -1,7 +1,6 @@
 using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.Input;
-using Railvane.Engine.Prefs;
 using Railvane.Frontend;
 using Railvane.Sound;
 
@@ -140,7 +139,7 @@ public sealed class LevelEnabler : Component
                 {
                     Click();
                     manager.OnShareCancelClick();
-                    if (GameManager.Instance is GameManager coins) PlayerPrefs.SetInt(SavedProgress.TotalCoins, coins.totalCoins);
+                    GameManager.Instance?.StoreBalance();
                 }
                 else if (name is LevelButtons.Cancel or BackButton)
                 {

@@ -74,6 +74,7 @@ public static class LevelHud
         if (GlobalVariables.isMultiPlayerMode)
             PointerHandler.Build(canvas, Top, new Vector2(0, -112), 400f, Amber, ReverseBlue, Color.FromBytes(0, 0, 0, 120));
         TrackAheadStrip.Build(canvas);
+        Tutorial.InstructionOverlay.Build();
         canvas.GameObject.AddComponent<LevelKeyBindings>();
         HudControls.BuildDispatch(SortingOrder);
         return canvas;

@@ -13,6 +13,8 @@ public sealed class LevelDataAndTimerTests
     [InlineData(7, 4, 6, 7)]
     [InlineData(1000, 500, 850, 1000)]
     [InlineData(0, 0, 0, 0)]
+    [InlineData(1, 1, 1, 1)]
+    [InlineData(3, 2, 3, 3)]
     public void Rewards_and_star_thresholds_follow_from_the_maxima(int maximum, int one, int two, int three)
     {
         using var runner = new SceneRunner();
@@ -77,6 +79,25 @@ public sealed class LevelDataAndTimerTests
     }
 
     [Fact]
+    public void Running_out_fails_the_level_once_by_time_and_a_crash_right_after_changes_nothing()
+    {
+        using var level = new LevelFixture();
+        level.StartPlay();
+        GameTimerHandler timer = level.Find<GameTimerHandler>(LevelHud.TimerText);
+        var pageShown = level.Manager.FialedPage!.AddComponent<LevelStateTests.EnableCounter>();
+        timer.UpdateTime(1);
+
+        level.Runner.RunUntil("the countdown runs out", () => GlobalVariables.mGameState == eGAME_STATE.LevelFailed, 2);
+        level.Manager.OnLevelFailed();
+        level.Seconds(3);
+
+        Assert.True(level.Manager.mb_isTimeUp);
+        Assert.False(timer.isTimmerUpdate);
+        Assert.Equal("00:00", level.Find<Text>(LevelHud.TimerText).Content);
+        Assert.Equal(1, pageShown.Enables);
+    }
+
+    [Fact]
     public void Free_run_countdown_starts_again_at_26_40_and_the_level_goes_on()
     {
         using var level = new LevelFixture(new LevelSetup { LevelMode = false });
@@ -87,6 +108,33 @@ public sealed class LevelDataAndTimerTests
 
         Assert.Equal("26:40", level.Find<Text>(LevelHud.TimerText).Content);
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+    }
+
+    /// <summary>Seconds of play, and the elapsed time shown: whole seconds rounded up, so a minute never reads ":60".</summary>
+    [Theory]
+    [InlineData(0.2, "Time - 00 : 01")]
+    [InlineData(1.0, "Time - 00 : 01")]
+    [InlineData(59.5, "Time - 01 : 00")]
+    [InlineData(61.2, "Time - 01 : 02")]
+    public void Elapsed_time_counts_in_play_only_and_shows_minutes_and_seconds(double seconds, string shown)
+    {
+        using var runner = new SceneRunner();
+        TimerForLevels timer = null!;
+        Text text = null!;
+        runner.Scene("Clock", _ =>
+        {
+            var go = new GameObject("TimeText");
+            text = go.AddComponent<Text>();
+            timer = go.AddComponent<TimerForLevels>();
+        }).Load("Clock");
+        GlobalVariables.mGameState = eGAME_STATE.GamePlay;
+
+        runner.StepSeconds(seconds);
+        Assert.Equal(shown, text.Content);
+        GlobalVariables.mGameState = eGAME_STATE.Station;
+        runner.StepSeconds(2);
+        Assert.Equal(shown, text.Content);
+        Assert.Equal((float)seconds, timer.mf_TimerVal, 0.02f);
     }
 
     [Theory]

@@ -91,4 +91,22 @@ public sealed class LevelStartTests
         Assert.Contains(LevelFixture.SceneName, error);
         Assert.Null(level.Manager._scrLevelData);
     }
+
+    [Fact]
+    public void Each_level_scene_starts_driving_forward_with_no_reverse_done_whatever_the_last_run_left()
+    {
+        using var level = new LevelFixture();
+        level.StartPlay();
+        LevelEnabler first = LevelEnabler.mee!;
+        LevelEnabler.TrainDirection = -1;
+        LevelEnabler.ReverseDone = true;
+
+        level.Manager.OnRetryClick();
+        level.Frame();
+
+        Assert.Equal(2, level.Builds);
+        Assert.NotSame(first, LevelEnabler.mee);
+        Assert.Equal(1, LevelEnabler.TrainDirection);
+        Assert.False(LevelEnabler.ReverseDone);
+    }
 }

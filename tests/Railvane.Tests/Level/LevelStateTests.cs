@@ -347,7 +347,8 @@ public sealed class LevelStateTests
         Assert.Equal("GameUI", SceneManager.ActiveScene.Name);
     }
 
-    private sealed class EnableCounter : Component
+    /// <summary>Counts how often its object is switched on (a page shown).</summary>
+    internal sealed class EnableCounter : Component
     {
         public int Enables { get; private set; }
 

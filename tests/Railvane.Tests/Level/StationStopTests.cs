@@ -43,4 +43,39 @@ public sealed class StationStopTests
         level.Seconds(1.5);
         Assert.True(level.Manager.CompletePage!.ActiveSelf);
     }
+
+    [Fact]
+    public void Without_a_game_manager_a_stop_is_served_but_not_counted_so_the_level_cannot_complete()
+    {
+        using var level = new LevelFixture(new LevelSetup { Stations = 1, WithGameManager = false });
+        level.StartPlay();
+
+        level.Manager.OnStationStop();
+        Assert.Equal(eGAME_STATE.Station, GlobalVariables.mGameState);
+        Assert.Equal(e_CAMERA_MODE.StationView, GlobalVariables.mCameraMode);
+        level.Seconds(3.05);
+
+        Assert.Equal(0, levelManager.stationsreached);
+        Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+    }
+
+    /// <summary>A station driven through with no stop zone left to make up for it: only a level still in play that needs it fails.</summary>
+    [Theory]
+    [InlineData(true, false, "Missed the station!", eGAME_STATE.LevelFailed)]
+    [InlineData(false, false, "Missed the station!", eGAME_STATE.GamePlay)]
+    [InlineData(true, true, "", eGAME_STATE.GamePlay)]
+    public void A_missed_station_is_told_at_once_and_fails_a_level_that_can_no_longer_complete(bool levelMode, bool backingFromCrash, string warning, eGAME_STATE after)
+    {
+        using var level = new LevelFixture(new LevelSetup { LevelMode = levelMode, Stations = 1 });
+        level.StartPlay();
+        level.Manager.levelCrashed = backingFromCrash;
+
+        level.Manager.OnStationMissed();
+        Assert.Equal(warning, level.Find<Text>(LevelHud.WarningText).Content);
+        level.Seconds(1.45);
+        Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+        level.Seconds(0.1);
+
+        Assert.Equal(after, GlobalVariables.mGameState);
+    }
 }

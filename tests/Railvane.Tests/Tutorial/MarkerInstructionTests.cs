@@ -1,0 +1,95 @@
+using Railvane.Engine.Core;
+using Railvane.Engine.Input;
+using Railvane.Engine.UI;
+using Railvane.GameState;
+using Railvane.Level;
+using Railvane.Tests.Support;
+using Railvane.Tutorial;
+
+namespace Railvane.Tests.Tutorial;
+
+/// <summary>Instructions raised by markers: the freeze, the OK and Halt buttons pressed as a finger presses them, and the lever.</summary>
+public sealed class MarkerInstructionTests
+{
+    /// <summary>
+    /// The station marker's brake step is drawn while play still runs, so its OK is hidden: a press where it was does
+    /// nothing, and once the game has frozen Halt takes its place and plays on.
+    /// </summary>
+    [Fact]
+    public void A_markers_brake_step_hides_its_ok_and_only_halt_plays_on()
+    {
+        using var level = new LevelFixture(new LevelSetup { Level = 4 });
+        level.StartPlay();
+        level.Manager.SetInstructionVisibleOnTrigger(e_INSTRUCTION_STATE.Break);
+        level.Seconds(0.3);
+        Assert.Equal(eGAME_STATE.Instruction, GlobalVariables.mGameState);
+        Assert.False(InstructionHandler.Instance!.IsOkVisible);
+        Assert.Equal(1f, level.Find<Image>(InstructionOverlay.HaltButton).Color.A);
+
+        level.Click(InstructionOverlay.OkButton);
+        Assert.Equal(eGAME_STATE.Instruction, GlobalVariables.mGameState);
+        Assert.Equal(0f, Time.TimeScale);
+
+        level.Click(InstructionOverlay.HaltButton);
+        Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(e_INSTRUCTION_STATE.NoInstruction, GlobalVariables.mInsState);
+        Assert.False(level.Find<Image>(InstructionOverlay.TextBoxName).GameObject.ActiveSelf);
+    }
+
+    /// <summary>With its OK showing, a marker's step gives no Halt: the OK plays on, and a hidden Halt does nothing.</summary>
+    [Fact]
+    public void A_markers_step_with_its_ok_showing_plays_on_by_ok()
+    {
+        using var level = new LevelFixture(new LevelSetup { Level = 4 });
+        level.StartPlay();
+        level.Manager.SetInstructionVisibleOnTrigger(e_INSTRUCTION_STATE.Signals);
+        level.Seconds(0.3);
+        Assert.Equal(0f, level.Find<Image>(InstructionOverlay.HaltButton).Color.A);
+
+        level.Click(InstructionOverlay.HaltButton);
+        Assert.Equal(eGAME_STATE.Instruction, GlobalVariables.mGameState);
+        level.Click(InstructionOverlay.OkButton);
+        Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+    }
+
+    /// <summary>
+    /// The lever past half moves level 1's guided steps on to the brake, but leaves a marker's instruction up: the
+    /// driver on the lever still gets to read what the marker explains.
+    /// </summary>
+    [Theory]
+    [InlineData(false, e_INSTRUCTION_STATE.Break)]
+    [InlineData(true, e_INSTRUCTION_STATE.SpeedLimit)]
+    public void The_lever_past_half_jumps_the_guided_steps_to_the_brake_but_not_a_markers_instruction(bool fromMarker, e_INSTRUCTION_STATE shown)
+    {
+        using var level = new LevelFixture(new LevelSetup { Level = 1 });
+        level.StartPlay();
+        if (fromMarker) level.Manager.SetInstructionVisibleOnTrigger(e_INSTRUCTION_STATE.SpeedLimit);
+        else level.Manager.ChangeInstructionState(e_INSTRUCTION_STATE.SpeedLimit);
+        level.Find<Slider>(LevelHud.Accelerometer).Value = 0.9f;
+
+        level.Seconds(0.5);
+
+        Assert.Equal(shown, GlobalVariables.mInsState);
+    }
+
+    /// <summary>Enter presses whichever of OK and Halt is showing, and nothing when neither is.</summary>
+    [Theory]
+    [InlineData(false, e_INSTRUCTION_STATE.TimeForLevels, e_INSTRUCTION_STATE.SpeedLimit)]
+    [InlineData(false, e_INSTRUCTION_STATE.Break, e_INSTRUCTION_STATE.Break)]
+    [InlineData(true, e_INSTRUCTION_STATE.Break, e_INSTRUCTION_STATE.NoInstruction)]
+    [InlineData(true, e_INSTRUCTION_STATE.Horn, e_INSTRUCTION_STATE.NoInstruction)]
+    public void Enter_presses_the_ok_or_the_halt_that_shows(bool fromMarker, e_INSTRUCTION_STATE step, e_INSTRUCTION_STATE after)
+    {
+        using var level = new LevelFixture(new LevelSetup { Level = 1 });
+        level.StartPlay();
+        if (fromMarker) level.Manager.SetInstructionVisibleOnTrigger(step);
+        else level.Manager.ChangeInstructionState(step);
+        level.Seconds(0.3);
+
+        level.TapKey(Key.Enter);
+
+        Assert.Equal(after, GlobalVariables.mInsState);
+        Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+    }
+}
