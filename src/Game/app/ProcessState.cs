@@ -37,6 +37,7 @@ public static class ProcessState
         TrainWheelsScript.ResetStatics();
         CameraRig.camfollow.ResetStatics();
         Train_Selection.ResetStatics();
+        Frontend.FrontEndState.ResetStatics();
         RouteCatalog.ResetStatics();
         Tutorial.InstructionHandler.ResetStatics();
         Scenes.Levels.LevelTable.ResetStatics();

@@ -8,7 +8,7 @@ namespace Railvane.Level;
 /// (content/levels.json) and stay readable from the level scene after the grid's own scene is gone; a level
 /// started without the grid reads the table handed over to it instead.
 /// </summary>
-public sealed class levelselectionNew : Component
+public sealed partial class levelselectionNew : Component
 {
     /// <summary>The chosen level, 1-based.</summary>
     public static int Selectedlevel = 1;

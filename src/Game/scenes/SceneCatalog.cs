@@ -14,6 +14,7 @@ public static class SceneCatalog
     {
         runtime.RegisterScene(SceneNames.Logo, LogoScene.Build);
         runtime.RegisterScene(SceneNames.TitlePage, TitleScene.Build);
+        Frontend.FrontEndScenes.Register(runtime);
         RouteCatalog.RegisterAll(runtime, routesFolder ?? RouteCatalog.DefaultFolder);
     }
 }

@@ -3,7 +3,7 @@ using Railvane.Engine.Core;
 namespace Railvane.Train;
 
 /// <summary>The train chosen for the next level, counted from 1; it outlives scene loads.</summary>
-public sealed class Train_Selection : Component
+public sealed partial class Train_Selection : Component
 {
     public const int FirstTrain = 1;
     public const int TrainCount = 5;
@@ -11,5 +11,9 @@ public sealed class Train_Selection : Component
     public static int SelectedTrain = FirstTrain;
 
     /// <summary>Puts this type's statics back to their values at process start (<see cref="Railvane.App.ProcessState"/>).</summary>
-    internal static void ResetStatics() => SelectedTrain = FirstTrain;
+    internal static void ResetStatics()
+    {
+        SelectedTrain = FirstTrain;
+        ResetShopStatics();
+    }
 }

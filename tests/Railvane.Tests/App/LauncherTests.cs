@@ -24,14 +24,14 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
-    public void Headless_start_shows_the_logo_for_eight_seconds_then_the_title_which_cannot_reach_the_missing_front_end()
+    public void Headless_start_shows_the_logo_for_eight_seconds_then_the_title_for_three_then_the_front_end()
     {
         var (code, output, _) = Run("--headless", "--seconds", "12", "--report", "-");
 
         Assert.Equal(Launcher.ExitOk, code);
         using var report = JsonDocument.Parse(output);
         JsonElement root = report.RootElement;
-        Assert.Equal("TitlePage", root.GetProperty("scene").GetString());
+        Assert.Equal("GameUI", root.GetProperty("scene").GetString());
         Assert.Equal("InitialDelay", root.GetProperty("state").GetString());
         Assert.Equal(720, root.GetProperty("frames").GetInt64());
         Assert.Equal(12.0, root.GetProperty("gameSeconds").GetDouble(), 2);
@@ -45,9 +45,9 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(("scene", "Logo"), events.Where(e => e.Kind != "pref").Select(e => (e.Kind, e.Detail)).First());
         var title = events.Single(e => e.Kind == "scene" && e.Detail == "TitlePage");
         Assert.InRange(title.T, 8.0, 8.05);
-        var refused = events.Single(e => e.Kind == "error");
-        Assert.Equal("Refused to load unknown scene 'GameUI'", refused.Detail);
-        Assert.InRange(refused.T - title.T, 3.0, 3.05);
+        var menu = events.Single(e => e.Kind == "scene" && e.Detail == "GameUI");
+        Assert.InRange(menu.T - title.T, 3.0, 3.05);
+        Assert.DoesNotContain(events, e => e.Kind == "error");
     }
 
     [Theory]

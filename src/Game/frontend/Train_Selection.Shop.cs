@@ -1,0 +1,167 @@
+using System.Collections;
+using Railvane.Engine.Core;
+using Railvane.Engine.Prefs;
+using Railvane.Engine.UI;
+using Railvane.Frontend;
+using Railvane.GameState;
+
+namespace Railvane.Train;
+
+/// <summary>
+/// The train selection's shop: which of buy and play shows for the train on show, its price and the videos still
+/// needed, buying with coins (too few: nothing changes and the page says how many more are needed), the rewarded-video
+/// unlock, and play, which records the train the level will spawn.
+/// </summary>
+public sealed partial class Train_Selection
+{
+    public const string BtnShopBuy = "BuyBtn";
+    public const string BtnShopPlay = "PlayBtn";
+    public const string BtnWatchVideo = "BTN_VIDEO";
+
+    /// <summary>Coins each train costs, train 1 first (it is owned from the start).</summary>
+    [KeptAcrossRuns("the fixed price list, never written")]
+    public static readonly int[] Prices = [0, 15000, 25000, 50000, 75000];
+
+    public const string NoVideoText = "No sponsor video is available right now.";
+
+    public static int index = 1;
+    public static Train_Selection? insti;
+
+    public Text? Totalcash;
+    public GameObject? BuyBtn;
+    public GameObject? PlayBtn;
+    public int cash;
+    public Text? Car_Price;
+    public string[] cars_price = [];
+    public int[] car_unlockVideos = [];
+    public Text? Car_UnlockVideosText;
+
+    /// <summary>The line that says why a purchase did not happen.</summary>
+    public Text? cashtext;
+
+    /// <summary>The trains' names, train 1 first.</summary>
+    public string[] TrainNames = [];
+
+    private static int CurrentTrain => TrainSelectionHandler.insti?.index ?? TrainSelectionHandler.Instance?.index ?? FirstTrain;
+
+    internal static void ResetShopStatics()
+    {
+        index = 1;
+        insti = null;
+    }
+
+    protected override void OnEnable() => SetVideosCountToUnlock();
+
+    protected override void Start()
+    {
+        insti = this;
+        BuyBtn?.SetActive(false);
+        PlayBtn?.SetActive(true);
+        UIHandler.ApplySoundSwitches();
+        BuyThings();
+        update_Cars();
+    }
+
+    protected override void Update()
+    {
+        cash = PlayerPrefs.GetInt(SavedProgress.TotalCoins);
+        if (Totalcash != null) Totalcash.Content = CoinFormat.Of(cash);
+    }
+
+    public string TrainNameOf(int train) => train >= 1 && train <= TrainNames.Length ? TrainNames[train - 1] : "";
+
+    public static bool IsOwned(int train) => train == FirstTrain || PlayerPrefs.GetInt(SavedProgress.CarUnlockedKey(train)) == 1;
+
+    /// <summary>Shows play for an owned train and buy for one still to be bought.</summary>
+    public void BuyThings()
+    {
+        int n = CurrentTrain;
+        if (n < FirstTrain || n > TrainCount) return;
+        bool owned = IsOwned(n);
+        PlayBtn?.SetActive(owned);
+        BuyBtn?.SetActive(!owned);
+        if (cashtext != null) cashtext.Content = "";
+    }
+
+    public void update_Cars()
+    {
+        int n = CurrentTrain;
+        if (n < 1) return;
+        if (Car_Price != null && n <= cars_price.Length) Car_Price.Content = IsOwned(n) ? "OWNED" : cars_price[n - 1];
+        if (Car_UnlockVideosText != null && n <= car_unlockVideos.Length)
+            Car_UnlockVideosText.Content = IsOwned(n) ? "" : $"or watch {car_unlockVideos[n - 1]} videos";
+    }
+
+    public void Next_Btn()
+    {
+        index++;
+        BuyThings();
+        update_Cars();
+    }
+
+    public void Prev_Btn()
+    {
+        index--;
+        BuyThings();
+        update_Cars();
+    }
+
+    public void Buy_BTn()
+    {
+        int n = CurrentTrain;
+        if (n <= FirstTrain || n > TrainCount) return;
+        int price = Prices[n - 1];
+        cash = PlayerPrefs.GetInt(SavedProgress.TotalCoins);
+        if (cash < price)
+        {
+            if (cashtext != null) cashtext.Content = $"Not enough coins: {CoinFormat.Of(price - cash)} more needed.";
+            return;
+        }
+        LevelEvents.Raise("analytics", $"Train{n}_unlocked");
+        PlayerPrefs.SetInt(SavedProgress.CarUnlockedKey(n), 1);
+        GameManager.ChangeCoinBalance(-price);
+        BuyThings();
+        update_Cars();
+    }
+
+    public void play_BTn()
+    {
+        SelectedTrain = CurrentTrain;
+        StartCoroutine(RequestToLoadNextScene(0f, SceneNames.LoadingPage, GlobalVariables.loadScene));
+        Log.Info($"SelectedTrain {SelectedTrain}");
+    }
+
+    public IEnumerator RequestToLoadNextScene(float lTime, string levelName, string nextLevelLoad)
+    {
+        GlobalVariables.sSceneToBeLoaded = nextLevelLoad;
+        yield return new WaitForSeconds(lTime);
+        SceneManager.LoadScene(levelName);
+    }
+
+    public void BackBtn() => SceneManager.LoadScene(SceneNames.Menu);
+
+    /// <summary>The rewarded-video unlock: the game has no video to show yet, and the page says so.</summary>
+    public void ShowReward()
+    {
+        if (cashtext != null) cashtext.Content = NoVideoText;
+    }
+
+    public void SetVideosCountToUnlock()
+    {
+        for (int i = 0; i < cars_price.Length && i < car_unlockVideos.Length; i++)
+        {
+            string key = SavedProgress.CarVideosKey(i);
+            if (PlayerPrefs.HasKey(key)) car_unlockVideos[i] = PlayerPrefs.GetInt(key, SavedProgress.VideosNotCounted);
+        }
+    }
+
+    public void OnClick(string click)
+    {
+        switch (click)
+        {
+            case BtnShopBuy: Buy_BTn(); break;
+            case BtnShopPlay: play_BTn(); break;
+            case BtnWatchVideo: ShowReward(); break;
+        }
+    }
+}

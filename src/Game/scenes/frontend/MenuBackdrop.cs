@@ -1,0 +1,71 @@
+using System.Numerics;
+using Railvane.Engine.Core;
+using Railvane.Engine.Rendering;
+using Railvane.Engine.UI;
+using Railvane.Frontend;
+using static Railvane.Layout.UiBuild;
+
+namespace Railvane.Scenes.Frontend;
+
+/// <summary>The picture behind the front-end pages: a dusk sky over layered hills, with a train rolling along the valley line.</summary>
+internal static class MenuBackdrop
+{
+    private static readonly Color SkyHigh = Color.FromBytes(22, 34, 70);
+    private static readonly Color SkyLow = Color.FromBytes(196, 112, 96);
+    private static readonly Color FarHills = Color.FromBytes(70, 62, 104);
+    private static readonly Color NearHills = Color.FromBytes(34, 56, 62);
+    private static readonly Color Ground = Color.FromBytes(24, 38, 42);
+    private static readonly Color Steel = Color.FromBytes(150, 150, 165);
+
+    public static Canvas Build()
+    {
+        Canvas canvas = Canvas("MenuBackdrop", -10);
+        const int bands = 32;
+        for (int i = 0; i < bands; i++)
+        {
+            var band = new GameObject("Sky" + i, canvas.Transform);
+            RectTransform rect = RectTransform.Of(band);
+            rect.SetAnchors(new Vector2(0, 1f - (i + 1) / (float)bands), new Vector2(1, 1f - i / (float)bands));
+            rect.SizeDelta = new Vector2(0, 2);
+            float t = i / (bands - 1f);
+            Image(band, Color.Lerp(SkyHigh, SkyLow, t * t * t));
+        }
+        Image("Moon", canvas, TopLeft, new Vector2(230, -150), new Vector2(70, 70), Color.FromBytes(250, 240, 220, 220), SpriteShape.Circle);
+        (float X, float Y, float D)[] far = [(-700, 170, 760), (-150, 140, 820), (420, 180, 700), (900, 150, 720)];
+        for (int i = 0; i < far.Length; i++)
+            Image("FarHill" + i, canvas, Bottom, new Vector2(far[i].X, far[i].Y), new Vector2(far[i].D, far[i].D * 0.5f), FarHills, SpriteShape.Circle);
+        (float X, float Y, float D)[] near = [(-560, 70, 900), (200, 50, 980), (860, 80, 800)];
+        for (int i = 0; i < near.Length; i++)
+            Image("NearHill" + i, canvas, Bottom, new Vector2(near[i].X, near[i].Y), new Vector2(near[i].D, near[i].D * 0.42f), NearHills, SpriteShape.Circle);
+        var ground = new GameObject("Ground", canvas.Transform);
+        RectTransform groundRect = RectTransform.Of(ground);
+        groundRect.SetAnchors(Vector2.Zero, new Vector2(1, 0));
+        groundRect.Pivot = new Vector2(0.5f, 0);
+        groundRect.SizeDelta = new Vector2(0, 110);
+        Image(ground, Ground);
+        Image("RailFar", canvas, Bottom, new Vector2(0, 96), new Vector2(4000, 3), Steel);
+        Image("RailNear", canvas, Bottom, new Vector2(0, 88), new Vector2(4000, 4), Steel);
+        Train(canvas);
+        return canvas;
+    }
+
+    private static void Train(Canvas canvas)
+    {
+        GameObject train = Element("BackdropTrain", canvas, Bottom, new Vector2(-250, 118), new Vector2(10, 10));
+        SlideAcross slide = train.AddComponent<SlideAcross>();
+        slide.SpeedPerSecond = 55f;
+        slide.FromX = -1800f;
+        slide.ToX = 1800f;
+        RectTransform root = RectTransform.Of(train);
+        Color body = Color.FromBytes(26, 30, 44);
+        Color glass = Color.FromBytes(255, 214, 140, 230);
+        for (int car = 0; car < 5; car++)
+        {
+            float x = -car * 124f;
+            Image("Car" + car, root, Center, new Vector2(x, 0), new Vector2(118, 44), body, SpriteShape.RoundedRectangle, car == 0 ? 0.5f : 0.2f);
+            for (int w = 0; w < 5; w++)
+                Image($"Window{car}_{w}", root, Center, new Vector2(x - 44 + w * 21, 6), new Vector2(13, 12), glass, SpriteShape.RoundedRectangle, 0.3f);
+        }
+        Image("HeadLight", root, Center, new Vector2(58, -6), new Vector2(9, 9), Color.FromBytes(255, 240, 200), SpriteShape.Circle);
+    }
+}

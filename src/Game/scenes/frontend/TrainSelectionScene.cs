@@ -1,0 +1,164 @@
+using System.Numerics;
+using Railvane.Art;
+using Railvane.Engine.Core;
+using Railvane.Engine.Rendering;
+using Railvane.Engine.UI;
+using Railvane.Frontend;
+using Railvane.Level;
+using Railvane.Sound;
+using Railvane.Train;
+using static Railvane.Layout.UiBuild;
+using static Railvane.Scenes.Frontend.FrontEndUi;
+
+namespace Railvane.Scenes.Frontend;
+
+/// <summary>
+/// The train selection ("TrainSelectionPage"): the five trains side by side on their own tracks in a yard, the
+/// camera gliding from one to the next, and over them the arrows, the price, buy or play, and the coin balance.
+/// </summary>
+public static class TrainSelectionScene
+{
+    public const string TrainPrefix = "SelectionTrain";
+
+    /// <summary>Metres between the trains' tracks.</summary>
+    public const float SpacingM = 9f;
+
+    /// <summary>Cars of each train put on show (the engine and the first coach).</summary>
+    private const int CarsShown = 2;
+
+    private static readonly Vector3 CameraOffset = new(5.2f, 2.6f, -9.5f);
+    private static readonly Vector3 LookOffset = new(-0.6f, 1.9f, 6f);
+
+    public static void Build(Scene scene)
+    {
+        new GameObject("GameManager").AddComponent<GameManager>();
+        SoundDesk.Build(SoundKit.FrontEnd);
+        new GameObject("FocusNavigator").AddComponent<FocusNavigator>();
+        ThemePalette palette = Palettes.Daylight;
+        palette.ApplyToRenderSettings();
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = MathUtil.LookRotation(palette.LightDirection, Vector3.UnitZ);
+        sun.AddComponent<DirectionalLight>().Color = palette.Light;
+
+        if (!TrainContent.TryLoadAll(TrainContent.DefaultFolder, out TrainDefinition[] trains, out string problem))
+        {
+            Log.Error($"Built the train selection without trains: {problem}");
+            trains = [];
+        }
+        Yard(palette, trains.Length);
+        var shown = new SelectionTrainScript[trains.Length];
+        for (int i = 0; i < trains.Length; i++) shown[i] = ShowTrain(trains[i], i);
+
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.FarClipPlane = palette.FogEndM + 50f;
+        camera.NearClipPlane = 0.25f;
+        cameraObject.Transform.Position = CameraOffset + new Vector3(-SpacingM, 4f, -6f);
+        cameraObject.Transform.Rotation = MathUtil.LookRotation(LookOffset - cameraObject.Transform.Position);
+        var staticPos = new GameObject("StaticCameraPos");
+        staticPos.Transform.Position = CameraOffset;
+        TrainSelectionCamera glide = cameraObject.AddComponent<TrainSelectionCamera>();
+        glide._StaticPos = staticPos.Transform;
+
+        Canvas ui = Overlay(out TrainSelectionHandler handler, out Train_Selection shop);
+        glide.trainSelectionUI = ui.GameObject;
+        handler._cameraScr = glide;
+        handler._selectionTrainScrs = shown;
+        shop.TrainNames = trains.Select(t => t.Name.ToUpperInvariant()).ToArray();
+        shop.cars_price = Train_Selection.Prices.Select(p => p == 0 ? "OWNED" : CoinFormat.Of(p) + " COINS").ToArray();
+        shop.car_unlockVideos = [0, 3, 4, 5, 6];
+    }
+
+    private static void Yard(ThemePalette palette, int tracks)
+    {
+        var ground = new MeshBuilder();
+        ground.AddGrid(new Vector3(SpacingM * 2f - 200f, -0.35f, -180f), 20, 20, 20f, palette.GrassDark);
+        new GameObject("Ground").AddComponent<MeshRenderer>().Mesh = ground.Build("YardGround");
+
+        const int samples = 12;
+        var line = new TrackSample[samples];
+        for (int s = 0; s < samples; s++)
+        {
+            float z = 70f - s * 10f;
+            line[s] = new TrackSample(new Vector3(0f, 0f, z), -Vector3.UnitZ, Vector3.UnitY, s * 10f);
+        }
+        List<Mesh> track = TrackMeshes.Build("YardTrack", line);
+        for (int t = 0; t < tracks; t++)
+        {
+            var root = new GameObject("Track" + (t + 1));
+            root.Transform.Position = new Vector3(t * SpacingM, 0f, 0f);
+            foreach (Mesh mesh in track) new GameObject(mesh.Name, root.Transform).AddComponent<MeshRenderer>().Mesh = mesh;
+        }
+    }
+
+    private static SelectionTrainScript ShowTrain(TrainDefinition def, int i)
+    {
+        TrainArt art = TrainBuilder.ArtOf(def.Art, def.Coaches);
+        var root = new GameObject(TrainPrefix + (i + 1));
+        root.Transform.Position = new Vector3(i * SpacingM, 0f, 0f);
+        for (int c = 0; c < art.Cars.Length && c < CarsShown; c++)
+        {
+            CarArt car = art.Cars[c];
+            var carObject = new GameObject(c == 0 ? TrainBuilder.EngineName : "Coach" + c, root.Transform);
+            carObject.Transform.LocalPosition = new Vector3(0f, 0f, car.CenterBehindFrontM);
+            carObject.AddComponent<MeshRenderer>().Mesh = car.Body;
+            foreach (Vector3 w in car.Wheels)
+            {
+                var wheel = new GameObject("Wheel", carObject.Transform);
+                wheel.Transform.LocalPosition = w;
+                wheel.Transform.LocalScale = new Vector3(car.WheelScale * w.Y / art.WheelRadiusM);
+                wheel.AddComponent<MeshRenderer>().Mesh = art.Wheel;
+            }
+        }
+        var cameraPlace = new GameObject("FrontViewCameraPos", root.Transform);
+        cameraPlace.Transform.LocalPosition = CameraOffset;
+        var look = new GameObject("EngineTarget", root.Transform);
+        look.Transform.LocalPosition = LookOffset;
+        SelectionTrainScript shown = root.AddComponent<SelectionTrainScript>();
+        shown.TrainFrontViewCameraPos = cameraPlace.Transform;
+        shown.TrainEngineTarget = look.Transform;
+        return shown;
+    }
+
+    private static Canvas Overlay(out TrainSelectionHandler handler, out Train_Selection shop)
+    {
+        Canvas canvas = Page("TrainSelectionUI", 0, 0, TrainSelectionHandler.BtnBack, Train_Selection.BtnShopPlay);
+        handler = canvas.AddComponent<TrainSelectionHandler>();
+        shop = canvas.AddComponent<Train_Selection>();
+        Action<string> nav = handler.OnClick;
+        Action<string> buy = shop.OnClick;
+
+        Text heading = Label("Heading", canvas, Top, new Vector2(0, -56), new Vector2(900, 60), "CHOOSE YOUR TRAIN", 46, Cream);
+        heading.ShadowColor = Color.FromBytes(0, 0, 0, 160);
+        heading.ShadowOffset = new Vector2(3, -3);
+        handler.TrainName = Label("TrainName", canvas, Top, new Vector2(0, -104), new Vector2(900, 40), "", 30, Color.FromBytes(255, 206, 140));
+        handler.TrainName.ShadowColor = Color.FromBytes(0, 0, 0, 160);
+        Text coins = CoinBadge(canvas);
+        handler._totalCoins = coins;
+        shop.Totalcash = coins;
+        Button(TrainSelectionHandler.BtnBack, canvas, TopLeft, new Vector2(110, -48), new Vector2(180, 56), "BACK", primary: false, nav, 24);
+
+        handler.BTN_LEFT_ARROW = Arrow(TrainSelectionHandler.BtnLeftArrow, canvas, new Vector2(0, 0.5f), new Vector2(80, 20), 90f, nav);
+        handler.BTN_RIGHT_ARROW = Arrow(TrainSelectionHandler.BtnRightArrow, canvas, new Vector2(1, 0.5f), new Vector2(-80, 20), -90f, nav);
+
+        Image panel = LevelStyle.PanelAt("ShopPanel", canvas, Bottom, new Vector2(0, 96), new Vector2(760, 150), PanelSolid, 0.2f);
+        shop.Car_Price = Label("Price", panel, Center, new Vector2(-190, 22), new Vector2(340, 44), "", 32, Cream);
+        shop.Car_UnlockVideosText = Label("Videos", panel, Center, new Vector2(-190, -20), new Vector2(340, 30), "", 21, Muted);
+        shop.PlayBtn = Button(Train_Selection.BtnShopPlay, panel, Center, new Vector2(190, 18), new Vector2(300, 72), "PLAY", primary: true, buy, 34).GameObject;
+        shop.BuyBtn = Button(Train_Selection.BtnShopBuy, panel, Center, new Vector2(120, 18), new Vector2(190, 72), "BUY", primary: true, buy, 32).GameObject;
+        Button(Train_Selection.BtnWatchVideo, shop.BuyBtn.GetComponent<RectTransform>()!, Center, new Vector2(200, 0), new Vector2(190, 72), "WATCH VIDEO",
+            primary: false, buy, 20);
+        shop.cashtext = Label("CashText", panel, Bottom, new Vector2(0, 22), new Vector2(720, 30), "", 22, Color.FromBytes(255, 150, 120));
+        return canvas;
+    }
+
+    private static GameObject Arrow(string name, Canvas canvas, Vector2 anchor, Vector2 position, float turnDeg, Action<string> click)
+    {
+        Button arrow = LevelStyle.ButtonAt(name, canvas, anchor, position, new Vector2(96, 96), Color.FromBytes(16, 24, 38, 200), SpriteShape.Circle, toLevel: false);
+        arrow.OnClick.AddListener(c => click(c));
+        AddFocusRing(arrow);
+        Image head = Image("Head", arrow, Center, Vector2.Zero, new Vector2(40, 44), Amber, SpriteShape.Triangle);
+        head.Transform.LocalEulerAngles = new Vector3(0, 0, turnDeg);
+        return arrow.GameObject;
+    }
+}

@@ -1,0 +1,78 @@
+using Railvane.Engine.Core;
+using Railvane.Engine.Prefs;
+using Railvane.Frontend;
+using Railvane.GameState;
+using Railvane.Level;
+using Railvane.Tests.Support;
+
+namespace Railvane.Tests.Frontend;
+
+public sealed class LevelGridTests
+{
+    private static FrontEndFixture OpenGrid(Action<PreferenceStore>? seed = null)
+    {
+        var ui = new FrontEndFixture(seed);
+        MenuPageHandler.fromComplete = true;
+        ui.Load(SceneNames.GameUI);
+        return ui;
+    }
+
+    [Fact]
+    public void A_first_start_opens_level_one_only_and_writes_both_counts_as_one()
+    {
+        using var ui = OpenGrid();
+        levelselectionNew grid = levelselectionNew.mee!;
+        Assert.Equal(1, PlayerPrefs.GetInt(SavedProgress.UnloackedLevelsCount));
+        Assert.Equal(1, PlayerPrefs.GetInt(SavedProgress.TotalLevelsToUnlock));
+        Assert.False(grid.LevelLocks[0].ActiveSelf);
+        Assert.All(grid.LevelLocks.Skip(1), l => Assert.True(l.ActiveSelf));
+        Assert.Equal(1f, grid.AllLevels[0].Color.A);
+        Assert.All(grid.AllLevels.Skip(1), card => Assert.Equal(levelselectionNew.LockedAlpha, card.Color.A, 3));
+        Assert.All(grid.LevelButtonsOf.Skip(1), b => Assert.False(b.Interactable));
+    }
+
+    public static TheoryData<int, int[]> SavedProgressCases => new()
+    {
+        { 2, [3, 1] },
+        { 4, [1, 2, 3, 0] },
+        { 10, [3, 3, 3, 3, 3, 3, 3, 3, 3, 2] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavedProgressCases))]
+    public void Locks_dimming_and_stars_follow_the_saved_progress(int open, int[] stars)
+    {
+        using var ui = OpenGrid(store =>
+        {
+            store.SetInt(SavedProgress.UnloackedLevelsCount, 1);
+            store.SetInt(SavedProgress.TotalLevelsToUnlock, open);
+            for (int i = 0; i < stars.Length; i++) store.SetInt(SavedProgress.StarsKey(i + 1), stars[i]);
+        });
+        levelselectionNew grid = levelselectionNew.mee!;
+        Assert.Equal(open, PlayerPrefs.GetInt(SavedProgress.UnloackedLevelsCount));
+        Assert.Equal(open, GlobalVariables.iNextLevelToUnlock);
+        for (int level = 1; level <= GlobalVariables.iTotalLevels; level++)
+        {
+            int i = level - 1;
+            bool isOpen = level <= open;
+            bool hasScene = SceneManager.Exists(SceneNames.Level(level));
+            Assert.Equal(!isOpen, grid.LevelLocks[i].ActiveSelf);
+            Assert.Equal(isOpen ? 1f : levelselectionNew.LockedAlpha, grid.AllLevels[i].Color.A, 3);
+            Assert.Equal(isOpen && hasScene, grid.LevelButtonsOf[i].Interactable);
+            Assert.Equal(isOpen && !hasScene, grid.ComingSoon[i].ActiveSelf);
+            int expectedStars = i < stars.Length ? stars[i] : 0;
+            int lit = grid.LevelStars[i].Count(s => s.Color == levelselectionNew.StarLit);
+            Assert.Equal(expectedStars, lit);
+        }
+        int firstPlayable = Enumerable.Range(1, open).FirstOrDefault(l => SceneManager.Exists(SceneNames.Level(l)));
+        ui.Frame();
+        Assert.Equal(firstPlayable > 0 ? SceneNames.Level(firstPlayable) : levelselectionNew.BtnBack, ui.Focused);
+    }
+
+    [Fact]
+    public void The_grid_shows_the_saved_coin_balance()
+    {
+        using var ui = OpenGrid(store => store.SetInt(SavedProgress.TotalCoins, 15250));
+        Assert.Equal("15,250", levelselectionNew.mee!._totalCoins!.Content);
+    }
+}

@@ -1,0 +1,92 @@
+using Railvane.Engine.Core;
+using Railvane.Engine.Input;
+using Railvane.Engine.Prefs;
+using Railvane.Frontend;
+using Railvane.GameState;
+using Railvane.Tests.Support;
+using Railvane.Train;
+
+namespace Railvane.Tests.Frontend;
+
+public sealed class TrainSelectionTests
+{
+    private static FrontEndFixture Open(int coins, params int[] owned)
+    {
+        var ui = new FrontEndFixture(store =>
+        {
+            store.SetInt(SavedProgress.TotalCoins, coins);
+            foreach (int train in owned) store.SetInt(SavedProgress.CarUnlockedKey(train), 1);
+        });
+        ui.Load(SceneNames.TrainSelectionPage);
+        return ui;
+    }
+
+    private static void StepRight(FrontEndFixture ui, int times)
+    {
+        for (int i = 0; i < times; i++) ui.Click(TrainSelectionHandler.BtnRightArrow);
+    }
+
+    [Theory]
+    [InlineData(2, 15000, true, 0)]
+    [InlineData(2, 14999, false, 14999)]
+    [InlineData(5, 80000, true, 5000)]
+    [InlineData(5, 74999, false, 74999)]
+    public void Buying_a_train_takes_its_price_only_when_the_coins_cover_it(int train, int coins, bool bought, int left)
+    {
+        using var ui = Open(coins);
+        StepRight(ui, train - 1);
+        Assert.Equal(train, TrainSelectionHandler.insti!.index);
+        Assert.True(ui.IsShown(Train_Selection.BtnShopBuy));
+        Assert.False(ui.IsShown(Train_Selection.BtnShopPlay));
+        ui.Click(Train_Selection.BtnShopBuy);
+        Assert.Equal(left, PlayerPrefs.GetInt(SavedProgress.TotalCoins));
+        Assert.Equal(bought ? 1 : 0, PlayerPrefs.GetInt(SavedProgress.CarUnlockedKey(train)));
+        Assert.Equal(bought, ui.IsShown(Train_Selection.BtnShopPlay));
+        string message = Train_Selection.insti!.cashtext!.Content!;
+        if (bought) Assert.Equal("", message);
+        else Assert.Equal($"Not enough coins: {CoinFormat.Of(Train_Selection.Prices[train - 1] - coins)} more needed.", message);
+    }
+
+    [Fact]
+    public void The_arrows_stop_at_the_ends_and_play_takes_the_train_on_show_to_the_loading_screen()
+    {
+        using var ui = Open(0, 3);
+        Assert.False(ui.IsShown(TrainSelectionHandler.BtnLeftArrow));
+        StepRight(ui, 4);
+        Assert.Equal(5, TrainSelectionHandler.insti!.index);
+        Assert.False(ui.IsShown(TrainSelectionHandler.BtnRightArrow));
+        Assert.True(ui.IsShown(TrainSelectionHandler.BtnLeftArrow));
+        ui.Click(TrainSelectionHandler.BtnLeftArrow);
+        ui.Click(TrainSelectionHandler.BtnLeftArrow);
+        Assert.Equal(2, GlobalVariables.i_CurrentTrainSelected);
+        GlobalVariables.loadScene = SceneNames.Level(2);
+        ui.Click(Train_Selection.BtnShopPlay);
+        Assert.Equal(3, Train_Selection.SelectedTrain);
+        Assert.Equal(SceneNames.LoadingPage, ui.ActiveScene);
+        Assert.Equal(SceneNames.Level(2), GlobalVariables.sSceneToBeLoaded);
+    }
+
+    [Fact]
+    public void The_back_key_leaves_the_train_selection_for_the_front_end()
+    {
+        using var ui = Open(0);
+        ui.TapKey(Key.Escape);
+        ui.Seconds(0.5);
+        Assert.Equal(SceneNames.GameUI, ui.ActiveScene);
+    }
+
+    [Fact]
+    public void The_loading_bar_starts_empty_moves_when_the_load_starts_two_seconds_later_and_the_level_takes_over()
+    {
+        using var ui = new FrontEndFixture();
+        GlobalVariables.sSceneToBeLoaded = SceneNames.Level(2);
+        ui.Load(SceneNames.LoadingPage);
+        var bar = GameObject.Find(Railvane.Scenes.Frontend.LoadingScene.BarName)!.GetComponent<Railvane.Engine.UI.Image>()!;
+        ui.Seconds(1.9);
+        Assert.Equal(0f, bar.FillAmount);
+        ui.Seconds(0.2);
+        Assert.InRange(bar.FillAmount, 0.1f, 0.5f);
+        ui.Runner.RunUntil("the level replaces the loading screen", () => ui.ActiveScene == SceneNames.Level(2), 3);
+        Assert.Equal([SceneNames.LoadingPage, SceneNames.Level(2)], ui.Scenes);
+    }
+}
