@@ -12,6 +12,7 @@ public static class CommandLine
           --route FILE                start in the level scene made from that route file (see the README, "How to add a level")
           --train N                   the selected train, 1…5
           --headless                  no window, no audio; fixed frame time 1/60 s, as fast as the CPU allows
+          --autopilot                 the built-in driver drives the player's train through the HUD's controls
           --input FILE                scripted input: lines "<game seconds> <action> [arg]", e.g. "2.5 press Horn",
                                       "3 slider Accelerometer 0.8", "12 key Escape", "15 click Retry"
           --seconds S                 stop after S seconds of unscaled game time (default: run until quit)
@@ -46,6 +47,9 @@ public static class CommandLine
                     break;
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--autopilot":
+                    options = options with { Autopilot = true };
                     break;
                 case "--no-vsync":
                     options = options with { NoVsync = true };

@@ -9,6 +9,9 @@ public sealed record LaunchOptions
     public string? RouteFile { get; init; }
     public bool Headless { get; init; }
 
+    /// <summary>The built-in driver drives every level scene.</summary>
+    public bool Autopilot { get; init; }
+
     /// <summary>The train to drive, 1…5; none keeps the selection as it is.</summary>
     public int? Train { get; init; }
     public string? InputFile { get; init; }

@@ -1,3 +1,4 @@
+using Railvane.Autopilot;
 using Railvane.GameState;
 using Railvane.Engine.Audio;
 using Railvane.Engine.Core;
@@ -115,6 +116,7 @@ public static class Launcher
 
         AudioSystem.Install(runtime, options.Headless || platform == null ? new NullAudioOutput() : platform.OpenAudio());
 
+        if (options.Autopilot) AutopilotDriver.DriveEveryLevel(runtime);
         using var recorder = new RunRecorder(runtime);
         IBackend? backend;
         if (options.Headless)

@@ -11,6 +11,9 @@ public enum AheadKind
     Signal,
     Crossing,
     Station,
+
+    /// <summary>The end of a horn zone marked on its own (a crossing's zone ends just before its road).</summary>
+    HornZoneEnd,
 }
 
 /// <summary>One thing beside the line: its kind, where it stands along its line, and what it says (a limit, a station's name).</summary>
@@ -67,6 +70,7 @@ public sealed class TrackAhead : Component
         foreach (RouteMarker m in route.Markers)
         {
             if (m.Kind == GameState.eTRIGGER_STATE.SpeedLimiter) Add(m.Place, new AheadItem(AheadKind.SpeedLimit, m.Place.AtM, m.SpeedLimit, ""));
+            if (m.Kind == GameState.eTRIGGER_STATE.Horn) Add(m.Place, new AheadItem(AheadKind.HornZoneEnd, m.Place.AtM + m.LengthM, 0, ""));
         }
         foreach (RouteSignal s in route.Signals) Add(s.Place, new AheadItem(AheadKind.Signal, s.Place.AtM, 0, s.Id));
         foreach (RouteCrossing c in route.Crossings) Add(c.Place, new AheadItem(AheadKind.Crossing, c.Place.AtM, 0, c.Id));
@@ -86,11 +90,17 @@ public sealed class TrackAhead : Component
     /// </summary>
     public bool Look(RailTrain train, AheadSighting[] ahead)
     {
+        return LookFrom(train.EnginePiece, train.EngineDistanceM, train.EngineDirection, ahead);
+    }
+
+    /// <summary>
+    /// As <see cref="Look"/>, from <paramref name="onPiece"/> metres along <paramref name="piece"/> toward its end
+    /// (<paramref name="direction"/> +1) or its start (-1): what lies down a way the train has not taken yet.
+    /// </summary>
+    public bool LookFrom(RailPiece? piece, float onPiece, int direction, AheadSighting[] ahead)
+    {
         for (int k = 0; k < ahead.Length; k++) ahead[k].Found = false;
-        RailPiece? piece = train.EnginePiece;
         if (piece == null || !_pieces.ContainsKey(piece)) return false;
-        int direction = train.EngineDirection;
-        float onPiece = train.EngineDistanceM;
         float travelled = 0f;
         int missing = Math.Min(KindCount, ahead.Length);
         for (int scanned = 0; scanned < MaxPiecesScanned && missing > 0 && travelled < RangeM; scanned++)

@@ -6,7 +6,7 @@ public sealed class CommandLineTests
 {
     [Theory]
     [InlineData("--bogus", "unknown option '--bogus' (see --help)")]
-    [InlineData("--autopilot", "unknown option '--autopilot' (see --help)")]
+    [InlineData("--autopilot=1", "unknown option '--autopilot=1' (see --help)")]
     [InlineData("--seconds", "--seconds needs a number of seconds above 0")]
     [InlineData("--seconds 0", "--seconds needs a number of seconds above 0")]
     [InlineData("--seconds abc", "--seconds needs a number of seconds above 0")]
@@ -26,12 +26,12 @@ public sealed class CommandLineTests
     public void A_full_command_line_is_read()
     {
         string[] args = ["--scene", "TitlePage", "--headless", "--input", "in.txt", "--seconds", "12.5", "--data-dir", "d",
-            "--report", "-", "--no-vsync", "--screenshot-at", "0", "--verbose"];
+            "--report", "-", "--no-vsync", "--screenshot-at", "0", "--verbose", "--autopilot"];
         Assert.True(CommandLine.TryParse(args, out LaunchOptions o, out _));
         Assert.Equal(new LaunchOptions
         {
             Scene = "TitlePage", Headless = true, InputFile = "in.txt", Seconds = 12.5, DataDir = "d",
-            ReportFile = "-", NoVsync = true, ScreenshotAt = 0, Verbose = true,
+            ReportFile = "-", NoVsync = true, ScreenshotAt = 0, Verbose = true, Autopilot = true,
         }, o);
     }
 }

@@ -24,12 +24,14 @@ public sealed class RouteLevel : IDisposable, ILevelEventListener
     /// <param name="train">The selected train, 1…5 (default: the process-start choice).</param>
     /// <param name="sceneName">The scene (default: "Level" + the route's level number, as the game names it).</param>
     /// <param name="levels">The level table the route is checked against (default: <see cref="FixtureLevels.Table"/>).</param>
-    public RouteLevel(string json, string? sceneName = null, PreferenceStore? prefs = null, int train = 0, LevelTable? levels = null)
+    /// <param name="frameSeconds">The fixed frame time the level runs at (default 1/60 s).</param>
+    public RouteLevel(string json, string? sceneName = null, PreferenceStore? prefs = null, int train = 0, LevelTable? levels = null,
+        float frameSeconds = 1f / 60f)
     {
         sceneName ??= FixtureLevels.SceneNameOf(json);
         _prefs = new PrefsScope(prefs);
         // The runner starts from the process-start state.
-        Runner = new SceneRunner();
+        Runner = new SceneRunner(frameSeconds);
         if (train > 0) Train_Selection.SelectedTrain = train;
         RouteLoad load = RouteFile.Parse(sceneName + ".json", json, levels: levels ?? FixtureLevels.Table);
         Assert.True(load.IsOk, load.Error?.Message);

@@ -24,6 +24,9 @@ public static partial class RouteSceneBuilder
     /// <summary>How much larger than a real one a signal is built.</summary>
     public const float SignalScale = 1.6f;
 
+    /// <summary>A signal's alert marker, which carries its handler, is this and the signal's id.</summary>
+    public const string SignalAlertPrefix = "SignalAlert-";
+
     private sealed partial class RouteBuild
     {
         private SignalArt? _signal;
@@ -59,7 +62,7 @@ public static partial class RouteSceneBuilder
             greenGlow.SetActive(false);
 
             Transform parent = new GameObject("SignalMarkers-" + s.Id, _markers).Transform;
-            GameObject alert = ImpliedMarker("SignalAlert-" + s.Id, eTRIGGER_STATE.TrainSignalAlert, new TrackPlace(s.Place.Line, s.Place.AtM - s.AlertM), RouteDefaults.MarkerLengthM, parent);
+            GameObject alert = ImpliedMarker(SignalAlertPrefix + s.Id, eTRIGGER_STATE.TrainSignalAlert, new TrackPlace(s.Place.Line, s.Place.AtM - s.AlertM), RouteDefaults.MarkerLengthM, parent);
             GameObject passed = ImpliedMarker("SignalPassed-" + s.Id, eTRIGGER_STATE.TrainSignalAlertExit, s.Place, RouteDefaults.MarkerLengthM, parent);
             TrainSignalHandler handler = alert.AddComponent<TrainSignalHandler>();
             handler.mCurrentSignal = e_TRAIN_SIGNAL.Green;

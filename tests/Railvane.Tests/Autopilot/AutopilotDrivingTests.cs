@@ -1,0 +1,188 @@
+using Railvane.App;
+using Railvane.Autopilot;
+using Railvane.Engine.Audio;
+using Railvane.Engine.Core;
+using Railvane.Engine.Headless;
+using Railvane.Engine.Hosting;
+using Railvane.Engine.Prefs;
+using Railvane.GameState;
+using Railvane.Level;
+using Railvane.Scenes.Levels;
+using Railvane.Tests.Support;
+using Railvane.Train;
+
+namespace Railvane.Tests.Autopilot;
+
+/// <summary>
+/// The built-in driver on the shipped levels (Level2 with every train, Level1 through its tutorial's pop-ups), and on
+/// a small line made to try it: a lower limit to brake for,
+/// a crossing and a horn board to blow for, a signal held red until a goods train has crossed, a first station on the main line, and
+/// a junction whose next station lies down the branch (offered as a decoy: the board points one way, the push that
+/// counts is the other). Each run is watched frame by frame: the speed measure never over the limit in force, no
+/// signal run, no horn missed, no crash, no error, and the level completes with every station served before the
+/// countdown runs out.
+/// </summary>
+public sealed class AutopilotDrivingTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "railvane-autopilot-" + Guid.NewGuid().ToString("N"));
+
+    public AutopilotDrivingTests() => ProcessState.Reset();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+
+    /// <summary>Each shipped level with the junction it must take and how many horn zones it has; Level2 with every train.</summary>
+    [Theory]
+    [InlineData("Level1", 1, "Junction-loop: branch loop", 1)]
+    [InlineData("Level2", 1, "Junction-millbrook: branch millbrook", 2)]
+    [InlineData("Level2", 2, "Junction-millbrook: branch millbrook", 2)]
+    [InlineData("Level2", 3, "Junction-millbrook: branch millbrook", 2)]
+    [InlineData("Level2", 4, "Junction-millbrook: branch millbrook", 2)]
+    [InlineData("Level2", 5, "Junction-millbrook: branch millbrook", 2)]
+    public void A_level_is_completed_cleanly(string scene, int train, string junction, int hornZones)
+    {
+        Train_Selection.SelectedTrain = train;
+        using var runtime = new Runtime();
+        GameSetup.Install(runtime, new PreferenceStore(_dataDir));
+        AudioSystem.Install(runtime, new NullAudioOutput());
+        using var backend = new HeadlessBackend();
+        var host = new GameHost(backend, runtime, new HostOptions { MaxSeconds = 400 });
+        GameSetup.Connect(host, runtime, backend);
+        var watch = new RunWatch();
+        host.AfterFrame = watch.Frame;
+        var errors = new List<string>();
+        void OnLog(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error) errors.Add(message);
+        }
+        Log.AddListener(OnLog);
+        LevelEvents.AddListener(watch);
+        try
+        {
+            AutopilotDriver.DriveEveryLevel(runtime);
+            runtime.LoadSceneNow(scene);
+            while (host.RunOneFrame() == null && GlobalVariables.mGameState is not (eGAME_STATE.LevelComplete or eGAME_STATE.LevelFailed))
+            {
+            }
+        }
+        finally
+        {
+            LevelEvents.RemoveListener(watch);
+            Log.RemoveListener(OnLog);
+        }
+
+        Assert.Empty(errors);
+        watch.AssertDrivenCleanly();
+        Assert.Equal(["junction: " + junction], watch.Seen.Where(e => e.StartsWith(LevelEvents.Junction, StringComparison.Ordinal)));
+        Assert.Equal(Enumerable.Repeat("horn: scored +250 XP", hornZones), watch.Seen.Where(e => e.StartsWith(LevelEvents.Horn, StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// The lightest and the heaviest train, at 60 frames a second and at a window's slower and faster rates, in daylight
+    /// and at dusk (when the driver puts the head lights on).
+    /// </summary>
+    [Theory]
+    [InlineData(2, 60, "Daylight")]
+    [InlineData(5, 60, "Daylight")]
+    [InlineData(5, 30, "Evening")]
+    [InlineData(2, 144, "Daylight")]
+    public void A_small_line_with_a_board_a_crossing_a_red_signal_two_stations_and_a_decoy_junction_is_completed(int train, int framesPerSecond, string theme)
+    {
+        using var level = new RouteLevel(TryLine.Replace("\"Daylight\"", $"\"{theme}\"", StringComparison.Ordinal), train: train,
+            levels: FixtureLevels.With(new LevelRow(7, TryLineSeconds, 2, 500, 100)), frameSeconds: 1f / framesPerSecond);
+        var watch = new RunWatch();
+        LevelEvents.AddListener(watch);
+        bool stoodAtRed = false;
+        try
+        {
+            Assert.NotNull(AutopilotDriver.JoinLevel());
+            level.RunUntil("the level is over", () =>
+            {
+                watch.Frame();
+                TrainSignalHandler? signal = GameObject.FindIncludingInactive("SignalAlert-crossing")?.GetComponent<TrainSignalHandler>();
+                if (signal?.mCurrentSignal == e_TRAIN_SIGNAL.Red && level.Train.m_fTrainSpeed == 0 && level.EngineLine == "main" && level.EngineAtM is > 700f and < 780f)
+                    stoodAtRed = true;
+                return GlobalVariables.mGameState is eGAME_STATE.LevelComplete or eGAME_STATE.LevelFailed;
+            }, 400);
+        }
+        finally
+        {
+            LevelEvents.RemoveListener(watch);
+        }
+
+        watch.AssertDrivenCleanly();
+        Assert.True(stoodAtRed, "the train never stood before the red signal");
+        Assert.Equal(theme == "Evening", level.Manager.isLightsOn);
+        Assert.Equal(["junction: Junction-spur: branch spur"], watch.Seen.Where(e => e.StartsWith(LevelEvents.Junction, StringComparison.Ordinal)));
+        Assert.Equal(["horn: scored +250 XP", "horn: scored +250 XP"], watch.Seen.Where(e => e.StartsWith(LevelEvents.Horn, StringComparison.Ordinal)));
+        // Two stops, the second only after the word to go on.
+        Assert.Equal(["warning: Reached the Station", "warning: Go for Next Station", "warning: Reached the Station"],
+            watch.Seen.Where(e => e.StartsWith("warning: Reached", StringComparison.Ordinal) || e.StartsWith("warning: Go", StringComparison.Ordinal)));
+    }
+
+    /// <summary>What a run showed, frame by frame and in the level's events.</summary>
+    private sealed class RunWatch : ILevelEventListener
+    {
+        private readonly List<string> _overLimit = [];
+
+        public List<string> Seen { get; } = [];
+
+        public void OnLevelEvent(string kind, string detail) => Seen.Add(kind + ": " + detail);
+
+        public void Frame()
+        {
+            if (GlobalVariables.mGameState != eGAME_STATE.GamePlay || TrainMovementScript.Instance is not TrainMovementScript train) return;
+            if (train.m_fTrainSpeed > train.m_iSpeedLimiterValue && _overLimit.Count < 5)
+                _overLimit.Add($"{Time.UnscaledTime:0.00} s: {train.m_fTrainSpeed} under a {train.m_iSpeedLimiterValue} limit");
+        }
+
+        public void AssertDrivenCleanly()
+        {
+            Assert.Empty(_overLimit);
+            Assert.DoesNotContain(Seen, e => e.StartsWith(LevelEvents.Crash, StringComparison.Ordinal) || e.StartsWith(LevelEvents.Signal, StringComparison.Ordinal)
+                || e.StartsWith(LevelEvents.Horn, StringComparison.Ordinal) && !e.Contains("scored", StringComparison.Ordinal));
+            Assert.Equal(eGAME_STATE.LevelComplete, GlobalVariables.mGameState);
+            Assert.Equal(levelManager.mee!.NumofStations, levelManager.stationsreached);
+        }
+    }
+
+    /// <summary>
+    /// 1.6 km of straight line: a 30 board at 300 m, the Lane crossing at 500 m, a horn zone of its own at 640–680 m, a signal at 780 m guarding the goods
+    /// line that crosses at 800 m (its train starts at the alert and clears the signal once over), a 60 board past it,
+    /// Wood End station at 900–1020 m, and at 1200 m the points of the spur, where the second station lies; the main
+    /// line runs on to buffers.
+    /// </summary>
+    private const int TryLineSeconds = 300;
+
+    private const string TryLine = """
+        {
+          "level": { "number": 7, "theme": "Daylight" },
+          "lines": [
+            { "id": "main", "start": { "position": [0, 0, 0], "heading": 0 }, "pieces": [ { "kind": "straight", "length": 1600 } ] },
+            { "id": "spur", "from": { "line": "main", "at": 1200 }, "pieces": [
+              { "kind": "curve", "radius": 300, "angle": 10, "turn": "right" },
+              { "kind": "curve", "radius": 300, "angle": 10, "turn": "left" },
+              { "kind": "straight", "length": 300 } ] },
+            { "id": "goods", "start": { "position": [-400, 0.05, -800], "heading": 270 }, "pieces": [ { "kind": "straight", "length": 800 } ] }
+          ],
+          "markers": [
+            { "kind": "SpeedLimiter", "line": "main", "at": 300, "speedLimit": 30 },
+            { "kind": "Horn", "line": "main", "at": 640, "length": 40 },
+            { "kind": "SpeedLimiter", "line": "main", "at": 880, "speedLimit": 60 },
+            { "kind": "DirectionChangeEnable", "line": "main", "at": 1050, "direction": "Right", "fakeDirection": "Left", "junction": "spur" },
+            { "kind": "DirectionChangeDisable", "line": "main", "at": 1180, "junction": "spur" }
+          ],
+          "stations": [ { "id": "wood", "name": "Wood End", "line": "main", "at": 900, "length": 120, "side": "right" }, { "id": "halt", "name": "Spur Halt", "line": "spur", "at": 110, "length": 120, "side": "left" } ],
+          "crossings": [ { "id": "lane", "line": "main", "at": 500, "hornZone": 120, "roadLength": 60 } ],
+          "signals": [ { "id": "crossing", "line": "main", "at": 780, "alert": 250, "clearedBy": { "line": "goods", "at": 430 } } ],
+          "aiTrains": [
+            { "id": "goods", "template": 2, "coaches": 3, "line": "goods", "at": 20, "to": 780, "speed": 10, "waypointSpacing": 20,
+              "startMarker": { "line": "main", "at": 530 } }
+          ],
+          "playerStart": { "line": "main", "at": 150 },
+          "cameraViews": [ { "line": "main", "at": 100, "right": -9, "up": 4.5, "look": 70 } ]
+        }
+        """;
+}
