@@ -9,8 +9,8 @@ namespace Railvane.Bench;
 /// <summary>
 /// Kills the game with SIGKILL around the moment it saves a completed level, again and again, and checks the save
 /// it leaves: <c>prefs.json</c> must parse and be one of the whole files the game writes (the one from before the
-/// level, or the one it saves at completion), never a torn or half-written one; a leftover temporary file must not
-/// matter to the next start. Each round plays a tiny level — one straight line and one station — headless from the
+/// level, one of the saves the completion writes — the stars and reward, then the page's coins — or the last), never
+/// a torn or half-written one; a leftover temporary file must not matter to the next start. Each round plays a tiny level — one straight line and one station — headless from the
 /// same save. A first run without a kill finds the save before and after, and how long after its start the game
 /// writes it; the kills are spread over 0.8 to 1.2 times that.
 /// </summary>
@@ -79,14 +79,56 @@ internal static class KillSaveBench
             string after = ReadSave(calibration) ?? "";
             if (after == before || savedAt < 0) return Fail($"the level run saved nothing at completion (its report: {File.ReadAllText(report)})");
             if (!File.ReadAllText(report).Contains("\"detail\":\"LevelComplete\"", StringComparison.Ordinal)) return Fail("the level run never completed the level");
-            return Kills(work, levels, route, script, before, after, savedAt, rounds);
+            return Kills(work, levels, route, script, before, after, SavesBetween(before, report), savedAt, rounds);
         }
     }
 
-    private static int Kills(string work, string levels, string route, string script, string before, string after, double savedAt, int rounds)
+    /// <summary>
+    /// The whole saves between the one before and the last: the store writes once at the end of each frame that changed
+    /// it, so each frame's preference writes in the report (one moment) make one save.
+    /// </summary>
+    private static List<Dictionary<string, string>> SavesBetween(string before, string report)
+    {
+        var saves = new List<Dictionary<string, string>>();
+        Dictionary<string, string> save = Values(before);
+        using var document = JsonDocument.Parse(File.ReadAllText(report));
+        foreach (IGrouping<double, string> frame in document.RootElement.GetProperty("events").EnumerateArray()
+            .Where(static e => e.GetProperty("kind").GetString() == "pref")
+            .GroupBy(static e => e.GetProperty("t").GetDouble(), static e => e.GetProperty("detail").GetString()!))
+        {
+            save = new Dictionary<string, string>(save, StringComparer.Ordinal);
+            foreach (string write in frame)
+            {
+                int equals = write.IndexOf('=', StringComparison.Ordinal);
+                save[write[..equals]] = write[(equals + 1)..];
+            }
+            saves.Add(save);
+        }
+        return saves;
+    }
+
+    /// <summary>A save's keys and values, each value as the report writes it.</summary>
+    private static Dictionary<string, string> Values(string json)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (json.Length == 0) return values;
+        using var document = JsonDocument.Parse(json);
+        foreach (JsonProperty p in document.RootElement.EnumerateObject())
+            values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+        return values;
+    }
+
+    private static bool IsOneOf(string json, List<Dictionary<string, string>> saves)
+    {
+        Dictionary<string, string> values = Values(json);
+        return saves.Any(s => s.Count == values.Count && s.All(kv => values.TryGetValue(kv.Key, out string? v) && v == kv.Value));
+    }
+
+    private static int Kills(string work, string levels, string route, string script, string before, string after, List<Dictionary<string, string>> between,
+        double savedAt, int rounds)
     {
         var random = new Random(7);
-        int killedBefore = 0, killedDuring = 0, killedAfter = 0, exitedFirst = 0;
+        int killedBefore = 0, killedDuring = 0, killedBetween = 0, killedAfter = 0, exitedFirst = 0;
         var failures = new List<string>();
         for (int round = 0; round < rounds; round++)
         {
@@ -107,13 +149,16 @@ internal static class KillSaveBench
             else if (left == before && leftTemp) killedDuring++;
             else if (left == before) killedBefore++;
             else if (left == after && !leftTemp) killedAfter++;
+            else if (IsOneOf(left, between) && leftTemp) killedDuring++;
+            else if (IsOneOf(left, between)) killedBetween++;
             else failures.Add($"round {round}: prefs.json is neither the save before nor the one after the level{(leftTemp ? " (a temporary file beside it)" : "")}");
 
             // The next start over whatever the kill left reads the whole save and plays on.
             if (leftTemp && !NextStartReads(levels, route, script, folder)) failures.Add($"round {round}: a start after the kill did not read the save it left");
             Directory.Delete(folder, recursive: true);
         }
-        Console.WriteLine($"kill-save: {rounds} rounds, the save {savedAt * 1000:0} ms after the start: killed before the write {killedBefore}, during it {killedDuring}, after it {killedAfter}, " +
+        Console.WriteLine($"kill-save: {rounds} rounds, the first completion save {savedAt * 1000:0} ms after the start, {between.Count} saves in all: " +
+            $"killed before the first {killedBefore}, during a write {killedDuring}, between two {killedBetween}, after the last {killedAfter}, " +
             $"ended before the kill {exitedFirst}; failures {failures.Count}");
         foreach (string f in failures.Take(10)) Console.WriteLine("  " + f);
         return failures.Count == 0 ? 0 : 1;
