@@ -55,6 +55,9 @@ public sealed class SoundController : Component
     protected override void Start()
     {
         CheckForSoundEnable();
+        // The settings switch holds in every scene too: the game manager applied it at creation, and the in-level
+        // mute alone must not undo that.
+        if (SoundSettings.SoundOff) AudioListener.Volume = 0f;
         PlayBG();
     }
 

@@ -44,7 +44,7 @@ public sealed class GameManagerTests
     }
 
     [Fact]
-    public void The_first_game_manager_outlives_the_scene_load_and_the_next_scenes_copy_destroys_itself_after_setting_the_volume()
+    public void The_first_game_manager_outlives_the_scene_load_and_the_next_scenes_copy_destroys_itself_leaving_a_switched_off_game_silent()
     {
         using var prefs = new PrefsScope();
         using SceneRunner runner = FrontScenes();
@@ -55,9 +55,10 @@ public sealed class GameManagerTests
 
         PlayerPrefs.SetInt(SavedProgress.Sound, 1);
         runner.Load(SceneNames.TitlePage);
-        // The newcomer applied the settings switch as it was created (the scene's sound desk has its own switch later).
         Assert.Equal(0f, AudioListener.Volume);
         runner.Step(2);
+        Assert.Equal(0f, AudioListener.Volume);
+        Assert.Equal(1, PlayerPrefs.GetInt(SavedProgress.Sound));
 
         Assert.Equal(SceneNames.TitlePage, runner.Runtime.ActiveScene.Name);
         Assert.Same(kept, GameManager.Instance);

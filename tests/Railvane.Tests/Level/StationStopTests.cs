@@ -78,4 +78,39 @@ public sealed class StationStopTests
 
         Assert.Equal(after, GlobalVariables.mGameState);
     }
+
+    /// <summary>From the driver's view: a zone with its own camera point, one without, a tunnel, and a station stop.</summary>
+    [Theory]
+    [InlineData("static point", e_CAMERA_MODE.BridgeView_1, e_CAMERA_MODE.DriverView)]
+    [InlineData("static cab", e_CAMERA_MODE.DriverView, e_CAMERA_MODE.DriverView)]
+    [InlineData("tunnel", e_CAMERA_MODE.BridgeView_2, e_CAMERA_MODE.BridgeView_2)]
+    [InlineData("station", e_CAMERA_MODE.StationView, e_CAMERA_MODE.DriverView)]
+    public void Zone_cameras_and_the_station_view_hand_the_view_back_as_the_zone_says(string zone, e_CAMERA_MODE inside, e_CAMERA_MODE after)
+    {
+        using var level = new LevelFixture(new LevelSetup { Stations = 3 });
+        level.StartPlay();
+        GamePlayManager m = level.Manager;
+        m.SetCameraBasedOnTag(1);
+        var point = new Railvane.Engine.Core.GameObject("BridgePoint").Transform;
+
+        switch (zone)
+        {
+            case "static point": m.OnStaticCameraEntry(point); break;
+            case "static cab": m.OnStaticCameraEntry(null); break;
+            case "tunnel": m.OnTunnelEnterTrain(true); break;
+            case "station": m.OnStationStop(); break;
+        }
+        Assert.Equal(inside, GlobalVariables.mCameraMode);
+        Assert.Equal(zone.StartsWith("static", StringComparison.Ordinal), m.isStaticCamera);
+        Assert.Equal(zone == "tunnel", m.isTrainOnTunnel);
+
+        switch (zone)
+        {
+            case "static point" or "static cab": m.OnStaticCameraExit(); break;
+            case "tunnel": m.OnTunnelEnterTrain(false); break;
+            case "station": level.Seconds(3.05); break;
+        }
+        Assert.Equal(after, GlobalVariables.mCameraMode);
+        Assert.False(m.isStaticCamera || m.isTrainOnTunnel);
+    }
 }
