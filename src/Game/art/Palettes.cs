@@ -137,8 +137,83 @@ public static class Palettes
         LightDirection = Vector3.Normalize(new Vector3(-0.4f, -0.85f, 0.2f)),
     };
 
+    /// <summary>The sun on the horizon: long shadows of a low orange light under a violet sky.</summary>
+    [field: KeptAcrossRuns("a fixed palette nobody writes")]
+    public static ThemePalette Dusk { get; } = new()
+    {
+        Name = "Dusk",
+        Grass = new Color(0.40f, 0.46f, 0.26f),
+        GrassDark = new Color(0.28f, 0.35f, 0.22f),
+        Earth = new Color(0.50f, 0.36f, 0.28f),
+        Rock = new Color(0.50f, 0.44f, 0.44f),
+        Sand = new Color(0.72f, 0.58f, 0.44f),
+        Water = new Color(0.42f, 0.36f, 0.52f),
+        Trunk = new Color(0.30f, 0.20f, 0.15f),
+        Leaves = [new Color(0.20f, 0.30f, 0.20f), new Color(0.16f, 0.26f, 0.22f), new Color(0.42f, 0.40f, 0.20f), new Color(0.50f, 0.30f, 0.16f)],
+        Bush = new Color(0.26f, 0.34f, 0.20f),
+        SkyTop = new Color(0.20f, 0.18f, 0.42f),
+        SkyHorizon = new Color(0.96f, 0.48f, 0.30f),
+        Fog = new Color(0.72f, 0.44f, 0.40f),
+        FogStartM = 160f,
+        FogEndM = 760f,
+        Ambient = new Color(0.40f, 0.34f, 0.44f),
+        Light = new Color(0.86f, 0.46f, 0.26f),
+        LightDirection = Vector3.Normalize(new Vector3(0.85f, -0.22f, -0.30f)),
+    };
+
+    /// <summary>
+    /// A clear moonlit night: the ground in blue-grey shadow, the sky near black; the fog closes in early, so the
+    /// lit lenses of the train and the lamps are what stand out.
+    /// </summary>
+    [field: KeptAcrossRuns("a fixed palette nobody writes")]
+    public static ThemePalette Night { get; } = new()
+    {
+        Name = "Night",
+        Grass = new Color(0.30f, 0.40f, 0.30f),
+        GrassDark = new Color(0.22f, 0.31f, 0.25f),
+        Earth = new Color(0.34f, 0.30f, 0.28f),
+        Rock = new Color(0.40f, 0.41f, 0.44f),
+        Sand = new Color(0.50f, 0.50f, 0.48f),
+        Water = new Color(0.14f, 0.20f, 0.32f),
+        Trunk = new Color(0.22f, 0.17f, 0.14f),
+        Leaves = [new Color(0.14f, 0.24f, 0.20f), new Color(0.12f, 0.20f, 0.20f), new Color(0.22f, 0.30f, 0.20f), new Color(0.18f, 0.27f, 0.18f)],
+        Bush = new Color(0.18f, 0.26f, 0.20f),
+        SkyTop = new Color(0.02f, 0.03f, 0.09f),
+        SkyHorizon = new Color(0.10f, 0.14f, 0.26f),
+        Fog = new Color(0.08f, 0.11f, 0.20f),
+        FogStartM = 90f,
+        FogEndM = 520f,
+        Ambient = new Color(0.30f, 0.34f, 0.46f),
+        Light = new Color(0.30f, 0.34f, 0.44f),
+        LightDirection = Vector3.Normalize(new Vector3(-0.3f, -0.8f, 0.4f)),
+    };
+
+    /// <summary>A grey day of low cloud: flat light, a pale grey sky and the distance lost in the murk (for rain).</summary>
+    [field: KeptAcrossRuns("a fixed palette nobody writes")]
+    public static ThemePalette Overcast { get; } = new()
+    {
+        Name = "Overcast",
+        Grass = new Color(0.38f, 0.52f, 0.28f),
+        GrassDark = new Color(0.29f, 0.42f, 0.24f),
+        Earth = new Color(0.45f, 0.38f, 0.30f),
+        Rock = new Color(0.48f, 0.48f, 0.48f),
+        Sand = new Color(0.66f, 0.62f, 0.52f),
+        Water = new Color(0.34f, 0.42f, 0.48f),
+        Trunk = new Color(0.32f, 0.24f, 0.18f),
+        Leaves = [new Color(0.18f, 0.36f, 0.22f), new Color(0.14f, 0.30f, 0.22f), new Color(0.32f, 0.46f, 0.22f), new Color(0.24f, 0.42f, 0.20f)],
+        Bush = new Color(0.26f, 0.40f, 0.22f),
+        SkyTop = new Color(0.48f, 0.52f, 0.58f),
+        SkyHorizon = new Color(0.70f, 0.72f, 0.75f),
+        Fog = new Color(0.64f, 0.66f, 0.69f),
+        FogStartM = 110f,
+        FogEndM = 600f,
+        Ambient = new Color(0.56f, 0.58f, 0.62f),
+        Light = new Color(0.36f, 0.36f, 0.38f),
+        LightDirection = Vector3.Normalize(new Vector3(-0.2f, -0.9f, -0.3f)),
+    };
+
     [field: KeptAcrossRuns("a fixed table nobody writes")]
-    public static IReadOnlyList<ThemePalette> All { get; } = [Daylight, Evening, Snowy, Desert];
+    public static IReadOnlyList<ThemePalette> All { get; } = [Daylight, Evening, Snowy, Desert, Dusk, Night, Overcast];
 
     /// <summary>The palette of that name (case-insensitive), or null.</summary>
     public static ThemePalette? Find(string name)

@@ -21,6 +21,27 @@ public sealed record TerrainStyle
 
     /// <summary>Water fills the dips below this height above the lowest track, when set.</summary>
     public float? WaterLevelM { get; init; }
+
+    /// <summary>Valleys cut across the lines where bridges carry them.</summary>
+    public IReadOnlyList<TerrainValley> Valleys { get; init; } = [];
+}
+
+/// <summary>
+/// A valley running across a line along <see cref="Axis"/> through <see cref="Centre"/> (plan points): its floor at
+/// <see cref="FloorY"/> for <see cref="FloorHalfM"/> either side of the axis, its sides rising to the ground by
+/// <see cref="RimHalfM"/>; it fades out <see cref="ReachM"/> along the axis from the centre.
+/// </summary>
+public readonly record struct TerrainValley(Vector2 Centre, Vector2 Axis, float FloorY, float FloorHalfM, float RimHalfM, float ReachM)
+{
+    /// <summary>How far the valley pulls a point at plan (x, z) down to its floor: 1 on the floor, 0 beyond its rims.</summary>
+    public float Weight(float x, float z)
+    {
+        Vector2 d = new Vector2(x, z) - Centre;
+        float along = MathF.Abs(Vector2.Dot(d, Axis));
+        float across = MathF.Abs(d.X * Axis.Y - d.Y * Axis.X);
+        float w = 1f - TerrainShape.SmoothStep(FloorHalfM, RimHalfM, across);
+        return w * (1f - TerrainShape.SmoothStep(ReachM * 0.7f, ReachM, along));
+    }
 }
 
 /// <summary>
@@ -89,7 +110,15 @@ public sealed class TerrainShape
         float n = ValueNoise(x / s, z / s, _style.Seed) * 0.7f + ValueNoise(x / (s * 0.37f), z / (s * 0.37f), _style.Seed + 17) * 0.3f;
         // Lower hills next to the line, bigger ones further out.
         float amplitude = _style.HillHeightM * (0.35f + 0.65f * SmoothStep(40f, 300f, distanceM));
-        return baseline + (n - 0.35f) * amplitude;
+        float y = baseline + (n - 0.35f) * amplitude;
+        IReadOnlyList<TerrainValley> valleys = _style.Valleys;
+        for (int i = 0; i < valleys.Count; i++)
+        {
+            TerrainValley v = valleys[i];
+            float w = v.Weight(x, z);
+            if (w > 0f) y += (MathF.Min(y, v.FloorY) - y) * w;
+        }
+        return y;
     }
 
     /// <summary>Distance over the plan to the nearest line or road, as far as the lattice resolves it.</summary>

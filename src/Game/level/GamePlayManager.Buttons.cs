@@ -148,6 +148,17 @@ public sealed partial class GamePlayManager
         Show(_TutorialComplete);
     }
 
+    /// <summary>
+    /// The tutorial-complete pop-up's way back to the drive: the controls answer again and the level goes on to its
+    /// station. Without it a player who finished the tutorial as taught could only leave level 1 unfinished.
+    /// </summary>
+    public void CloseTutorialCompletePopUp()
+    {
+        if (!isTutorialCompletePopUpShow) return;
+        isTutorialCompletePopUpShow = false;
+        Hide(_TutorialComplete);
+    }
+
     /// <summary>Head-lights on or off, on the train too.</summary>
     public void ToggleLights()
     {

@@ -244,6 +244,8 @@ public sealed partial class GamePlayManager
     {
         ResumeClocks();
         OnNextLevelClick();
+        // The front end opens on its level pages, where the level just opened waits.
+        MenuPageHandler.fromComplete = true;
         SceneManager.LoadScene(SceneNames.GameUI);
     }
 

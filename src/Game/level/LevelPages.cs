@@ -83,7 +83,7 @@ public static class LevelPages
         rate.Enabled = false;
 
         Canvas tutorial = Page(TutorialComplete, PopUpOrder, "TUTORIAL COMPLETE", "You are ready to drive on your own.", PopUpCard, out card);
-        Row(card, (LevelButtons.TutorialContinue, "CONTINUE", true, null));
+        Row(card, (LevelButtons.TutorialDriveOn, "DRIVE ON", true, null), (LevelButtons.TutorialContinue, "MAIN MENU", false, null));
         tutorial.Enabled = false;
 
         foreach (Canvas page in (Canvas[])[pause, exit, complete, failed, outOfTime, failedAgain, share, rate, tutorial]) Animate(page);

@@ -15,6 +15,12 @@ public sealed class BranchTakenReporter : Component
     public string StraightLine = "";
     public string BranchLine = "";
 
+    /// <summary>
+    /// Trailing points: the straight-on rail is the one a train reaches from its far end long before the points, so
+    /// only taking the branch is news.
+    /// </summary>
+    public bool Trailing;
+
     private TrackChangeHandler? _junction;
     private RailTrain? _train;
     private RailPiece? _lastPiece;
@@ -34,7 +40,7 @@ public sealed class BranchTakenReporter : Component
         _lastPiece = piece;
         if (piece == null) return;
         if (IsFirstOf(_junction._NewTrack, piece)) LevelEvents.Raise(LevelEvents.Junction, $"{Name}: branch {BranchLine}");
-        else if (IsFirstOf(_junction._CurrentTrack, piece)) LevelEvents.Raise(LevelEvents.Junction, $"{Name}: straight on {StraightLine}");
+        else if (!Trailing && IsFirstOf(_junction._CurrentTrack, piece)) LevelEvents.Raise(LevelEvents.Junction, $"{Name}: straight on {StraightLine}");
     }
 
     private static bool IsFirstOf(Transform? track, RailPiece piece) => track != null && track.ChildCount > 0 && track.GetChild(0) == piece.Transform;

@@ -63,7 +63,7 @@ public sealed class RefusalTests : IDisposable
         new("a route whose field name holds one", s => ["--route", s.Level2With("\"stopAt\"", "\"stop\\ud800At\"")], 2,
             "railvane: Bad.json: stations[1]: a field name holds half of a surrogate pair: \"stop\\ud800At\""),
         new("a route with a line break in a name", s => ["--route", s.Level2With("\"theme\": \"Daylight\"", "\"theme\": \"Day\\nlight\"")], 2,
-            "railvane: Bad.json: level: unknown theme 'Day\\nlight' (themes: Daylight, Evening, Snowy, Desert)"),
+            "railvane: Bad.json: level: unknown theme 'Day\\nlight' (themes: Daylight, Evening, Snowy, Desert, Dusk, Night, Overcast)"),
         new("a route broken on a line 20,000 characters long", s => ["--route", s.Write("Long.json", "{\"description\": \"" + new string('x', 20000) + "\" \"level\": {}}")], 2,
             "railvane: Long.json: not JSON (line 1: '\"' is invalid after a value. Expected either ',', '}', or ']', at \"…xxxxxxxxxxxxxxxxxx\" \"level\": {}}\")"),
 

@@ -43,7 +43,7 @@ public sealed class ContentCheckTests
         { "start marker of a train nobody defined", Route(markers: """[{"kind": "AITrainStart", "line": "main", "at": 10, "train": "ghost"}]"""), "markers[0]: unknown computer-driven train 'ghost'" },
         { "junction marker on a line without a junction", Route(markers: """[{"kind": "DirectionChangeEnable", "line": "main", "at": 10, "direction": "Left", "junction": "main"}]"""), "markers[0]: line 'main' does not leave another line, so it has no junction" },
         { "branch from a line listed after it", Route(lines: """[{"id": "spur", "from": {"line": "main", "at": 100}, "pieces": [{"kind": "straight", "length": 50}]}, """ + MainLine + "]"), "lines[0].from: line 'main' must be listed before the lines that start from it" },
-        { "unknown theme", Route(level: """{"number": 3, "timeLimits": [120], "theme": "Dusk"}"""), "level: unknown theme 'Dusk' (themes: Daylight, Evening, Snowy, Desert)" },
+        { "unknown theme", Route(level: """{"number": 3, "timeLimits": [120], "theme": "Dawn"}"""), "level: unknown theme 'Dawn' (themes: Daylight, Evening, Snowy, Desert, Dusk, Night, Overcast)" },
 
         // Geometry that cannot be laid or used.
         { "stations overlapping", Route(stations: "[" + Station + """, {"id": "birch", "name": "Birch", "line": "main", "at": 650, "length": 100, "side": "right"}]"""), "stations[1]: platform 650–750 m overlaps station 'Alder' (600–700 m) on line 'main'" },
@@ -71,6 +71,23 @@ public sealed class ContentCheckTests
         { "signal cleared beyond the crossing line's end", Route(lines: Spur, extra: """ "signals": [{"id": "s", "line": "main", "at": 300, "clearedBy": {"line": "spur", "at": 90}}] """), "signals[0].clearedBy: at 90 m, beyond the end of line 'spur' (50 m)" },
         { "signal cleared by a place without a line", Route(extra: """ "signals": [{"id": "s", "line": "main", "at": 300, "clearedBy": {"at": 20}}] """), "signals[0].clearedBy: missing field 'line'" },
         { "computer train of too few coaches", Route(extra: """ "aiTrains": [{"id": "t", "template": 2, "coaches": 1, "line": "main", "at": 10, "to": 300, "speed": 10}] """), "aiTrains[0]: coaches 1 is outside 3…5 (leave it out for the template's own)" },
+
+        // Tunnels, bridges, terminus stations and the weather.
+        { "tunnel too short for a hill", Route(extra: """ "tunnels": [{"id": "t", "line": "main", "at": 100, "length": 20}] """), "tunnels[0]: length 20 m is under 40 m; a tunnel needs a hill to run through" },
+        { "tunnel under too little cover", Route(extra: """ "tunnels": [{"id": "t", "line": "main", "at": 100, "length": 200, "cover": 4}] """), "tunnels[0]: cover 4 m is outside 10…60; the hill must clear the portals" },
+        { "tunnel off the line's end", Route(extra: """ "tunnels": [{"id": "t", "line": "main", "at": 500, "length": 300}] """), "tunnels[0]: runs to 800 m, beyond the end of line 'main' (757.08 m)" },
+        { "tunnel on an unknown line", Route(extra: """ "tunnels": [{"id": "t", "line": "mian", "at": 100, "length": 100}] """), "tunnels[0]: unknown line 'mian'" },
+        { "tunnel whose hill buries a branch", Route(lines: Spur, extra: """ "tunnels": [{"id": "t", "line": "main", "at": 160, "length": 100}] """), "tunnels[0]: the hill over 160–260 m would bury line 'spur' at 15 m; keep other lines 48 m from the tunnel" },
+        { "tunnel through a platform", Route(extra: """ "tunnels": [{"id": "t", "line": "main", "at": 550, "length": 100}] """), "tunnels[0]: 550–650 m runs through the platform of station 'Alder' (600–700 m)" },
+        { "level crossing in a tunnel", Route(extra: """ "tunnels": [{"id": "t", "line": "main", "at": 250, "length": 100}], "crossings": [{"id": "x", "line": "main", "at": 300}] """), "tunnels[0]: 250–350 m has the level crossing 'x' at 300 m in it or at its ends; a road cannot cross there" },
+        { "bridge overlapping a tunnel", Route(extra: """ "tunnels": [{"id": "t", "line": "main", "at": 100, "length": 100}], "bridges": [{"id": "b", "line": "main", "at": 180, "length": 60}] """), "bridges[0]: 180–240 m overlaps tunnel 't' (100–200 m) on line 'main'" },
+        { "duplicate bridge id", Route(extra: """ "bridges": [{"id": "b", "line": "main", "at": 100, "length": 60}, {"id": "b", "line": "main", "at": 300, "length": 60}] """), "bridges[1]: duplicate id 'b'" },
+        { "bridge of unknown style", Route(extra: """ "bridges": [{"id": "b", "line": "main", "at": 100, "length": 60, "style": "rope"}] """), "bridges[0]: 'style' must be 'girder' or 'viaduct', not 'rope'" },
+        { "valley too deep for its span", Route(extra: """ "bridges": [{"id": "b", "line": "main", "at": 100, "length": 50, "depth": 30}] """), "bridges[0]: depth 30 m is too deep for a 50 m span; the valley sides would stand sheer (at most 20 m)" },
+        { "terminus far from the buffers", Route(stations: """[{"id": "alder", "name": "Alder", "line": "main", "at": 600, "length": 100, "side": "left", "terminus": true}]"""), "stations[0]: is a terminus, but its platform ends 57.08 m before the buffers of line 'main'; end it within 30 m of them" },
+        { "town of no houses", Route(stations: """[{"id": "alder", "name": "Alder", "line": "main", "at": 600, "length": 100, "side": "left", "town": {"houses": 0}}]"""), "stations[0].town: houses 0 is outside 1…80" },
+        { "town on an unknown side", Route(stations: """[{"id": "alder", "name": "Alder", "line": "main", "at": 600, "length": 100, "side": "left", "town": {"sides": "all"}}]"""), "stations[0].town: 'sides' must be 'one' or 'both', not 'all'" },
+        { "weather of another kind", Route(extra: """ "scenery": {"weather": "hail"} """), "scenery: 'weather' must be 'clear', 'rain' or 'snow', not 'hail'" },
 
         { "horn zone before the line starts", Route(extra: """ "crossings": [{"id": "x", "line": "main", "at": 100}] """), "crossings[0]: the horn zone would start at -100 m, before the start of line 'main'" },
     };

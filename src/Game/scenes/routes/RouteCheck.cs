@@ -10,7 +10,7 @@ namespace Railvane.Scenes.Routes;
 /// within it, ids unique, references resolved, stations apart and on level straight track, and the level completable.
 /// The first fault found is thrown as a <see cref="ContentFault"/>.
 /// </summary>
-internal static class RouteCheck
+internal static partial class RouteCheck
 {
     /// <summary>
     /// The most track and road a route may lay, every line, parallel track and road counted. Building the scene
@@ -89,6 +89,7 @@ internal static class RouteCheck
             throw new ContentFault("playerStart", $"at {JsonFields.Metres(route.PlayerStart.AtM)} m, too close to the start of line '{OneLine.Quote(startLine.Id)}' for the {JsonFields.Metres(playerTrainLengthM)} m train; start it at {JsonFields.Metres(MathF.Ceiling(needM))} m or more");
         for (int i = 0; i < route.CameraViews.Count; i++) At(geometry, route.CameraViews[i].Place, $"cameraViews[{i}]");
         foreach (HouseGroup h in route.Scenery.Houses) At(geometry, h.Place, $"scenery.houses[{h.Index}]");
+        CheckStructures(route, geometry);
     }
 
     /// <summary>Refuses a distance outside the line, naming the line and its length.</summary>
@@ -161,7 +162,9 @@ internal static class RouteCheck
             if (branch == null) throw new ContentFault(item, $"unknown junction '{OneLine.Quote(m.Junction)}'");
             if (branch.From == null) throw new ContentFault(item, $"line '{OneLine.Quote(m.Junction)}' does not leave another line, so it has no junction");
             TrackPlace points = branch.From.Value;
-            if (m.Kind == eTRIGGER_STATE.DirectionChangeEnable && (m.Place.Line != points.Line || end > points.AtM + 0.01f))
+            if (m.Kind == eTRIGGER_STATE.DirectionChangeEnable && branch.Trailing && (m.Place.Line != points.Line || m.Place.AtM < points.AtM - 0.01f))
+                throw new ContentFault(item, $"the offer of trailing junction '{OneLine.Quote(m.Junction)}' must lie on line '{OneLine.Quote(points.Line)}' beyond its points at {JsonFields.Metres(points.AtM)} m, where a train reverses toward them");
+            if (m.Kind == eTRIGGER_STATE.DirectionChangeEnable && !branch.Trailing && (m.Place.Line != points.Line || end > points.AtM + 0.01f))
                 throw new ContentFault(item, $"the offer of junction '{OneLine.Quote(m.Junction)}' must lie on line '{OneLine.Quote(points.Line)}' before its points at {JsonFields.Metres(points.AtM)} m");
         }
         if (m.Signal != null && !route.Signals.Any(s => s.Id == m.Signal)) throw new ContentFault(item, $"unknown signal '{OneLine.Quote(m.Signal)}'");

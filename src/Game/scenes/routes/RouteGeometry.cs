@@ -130,7 +130,8 @@ public sealed class RouteGeometry
                 LineGeometry parent = Earlier(from.Line, byId, route, item, "from");
                 RouteCheck.Within(parent, from.AtM, item + ".from");
                 RailPose pose = parent.PoseAt(from.AtM);
-                pieces = Lay(pose.Position, pose.HeadingDeg, line.Pieces);
+                // A trailing branch leaves the points facing back the way the parent line came.
+                pieces = Lay(pose.Position, line.Trailing ? MathUtil.Wrap360(pose.HeadingDeg + 180f) : pose.HeadingDeg, line.Pieces);
             }
             else
             {

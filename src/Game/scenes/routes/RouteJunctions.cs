@@ -43,12 +43,25 @@ public static partial class RouteSceneBuilder
                 TrackChangeHandler handler = junction.AddComponent<TrackChangeHandler>();
                 handler._CurrentTrack = new GameObject(StraightOnTrack, junction.Transform).Transform;
                 handler._NewTrack = new GameObject(BranchTrack, junction.Transform).Transform;
-                if (RailStartingAt(points) is GameObject straight) straight.Transform.SetParent(handler._CurrentTrack);
+                // Over trailing points the straight-on rail is the one a reversing train would run back onto.
+                if ((line.Line.Trailing ? RailEndingAt(points) : RailStartingAt(points)) is GameObject straight) straight.Transform.SetParent(handler._CurrentTrack);
                 if (_railObjects.TryGetValue(line.Id, out List<GameObject>? branch) && branch.Count > 0) branch[0].Transform.SetParent(handler._NewTrack);
                 BranchTakenReporter reporter = junction.AddComponent<BranchTakenReporter>();
                 reporter.StraightLine = points.Line;
                 reporter.BranchLine = line.Id;
+                reporter.Trailing = line.Line.Trailing;
             }
+        }
+
+        private GameObject? RailEndingAt(TrackPlace place)
+        {
+            if (!_railObjects.TryGetValue(place.Line, out List<GameObject>? rails)) return null;
+            IReadOnlyList<LaidPiece> pieces = _geometry[place.Line].Pieces;
+            for (int i = 0; i < pieces.Count; i++)
+            {
+                if (MathF.Abs(pieces[i].EndM - place.AtM) < 0.02f) return rails[i];
+            }
+            return null;
         }
 
         private GameObject? RailStartingAt(TrackPlace place)

@@ -26,6 +26,8 @@ public sealed record Route
     public IReadOnlyList<RouteRoadCar> RoadCars { get; init; } = [];
     public IReadOnlyList<RouteObstacle> Obstacles { get; init; } = [];
     public IReadOnlyList<CameraZone> CameraZones { get; init; } = [];
+    public IReadOnlyList<RouteTunnel> Tunnels { get; init; } = [];
+    public IReadOnlyList<RouteBridge> Bridges { get; init; } = [];
     public required TrackPlace PlayerStart { get; init; }
     public required IReadOnlyList<CameraView> CameraViews { get; init; }
     public RouteScenery Scenery { get; init; } = new();
@@ -88,6 +90,12 @@ public sealed record RouteLine
     public required string Id { get; init; }
     public LineStart? Start { get; init; }
     public TrackPlace? From { get; init; }
+
+    /// <summary>
+    /// A branch that leaves its points backward (a siding or a terminus spur behind the points): a train running on
+    /// over the points stays on the main line, and only a train reversing back over them can take the branch.
+    /// </summary>
+    public bool Trailing { get; init; }
     public ParallelTo? Parallel { get; init; }
     public IReadOnlyList<RoutePiece> Pieces { get; init; } = [];
     public TrackPlace? JoinsAt { get; init; }
@@ -152,7 +160,64 @@ public sealed record RouteStation
     public required float StopAtM { get; init; }
     public float StopLengthM { get; init; } = RouteDefaults.StopZoneM;
 
+    /// <summary>The town round the station, if it stands in one.</summary>
+    public StationTown? Town { get; init; }
+
+    /// <summary>The line ends at the platform's far end: the station building stands across the end of the track.</summary>
+    public bool Terminus { get; init; }
+
     public float EndM => Place.AtM + LengthM;
+}
+
+/// <summary>
+/// Streets of houses behind a station: <see cref="Houses"/> of them in rows parallel to the line on the station
+/// building's side (and across the line as well when <see cref="BothSides"/>).
+/// </summary>
+public sealed record StationTown(int Houses, bool BothSides);
+
+/// <summary>A tunnel: the line runs through a hill from <see cref="Place"/> for <see cref="LengthM"/> metres.</summary>
+public sealed record RouteTunnel
+{
+    public required int Index { get; init; }
+    public required string Id { get; init; }
+    public required TrackPlace Place { get; init; }
+    public required float LengthM { get; init; }
+
+    /// <summary>How high the hill stands over the rails at its crown.</summary>
+    public float CoverM { get; init; } = RouteDefaults.TunnelCoverM;
+
+    public float EndM => Place.AtM + LengthM;
+}
+
+public enum BridgeStyle
+{
+    Girder,
+    Viaduct,
+}
+
+/// <summary>A bridge carrying the line over a valley from <see cref="Place"/> for <see cref="LengthM"/> metres.</summary>
+public sealed record RouteBridge
+{
+    public required int Index { get; init; }
+    public required string Id { get; init; }
+    public required TrackPlace Place { get; init; }
+    public required float LengthM { get; init; }
+    public BridgeStyle Style { get; init; }
+
+    /// <summary>How far below the rails the valley floor lies at the middle of the span.</summary>
+    public float DepthM { get; init; } = RouteDefaults.BridgeDepthM;
+
+    /// <summary>A river runs along the valley floor.</summary>
+    public bool River { get; init; } = true;
+
+    public float EndM => Place.AtM + LengthM;
+}
+
+public enum Weather
+{
+    Clear,
+    Rain,
+    Snow,
 }
 
 /// <summary>A level crossing: a road across the line (and the tracks beside it), barriers, and a horn zone before it.</summary>
@@ -274,6 +339,12 @@ public sealed record RouteScenery
     public PoleKind Poles { get; init; } = PoleKind.Telegraph;
     public IReadOnlyList<HouseGroup> Houses { get; init; } = [];
     public IReadOnlyList<RouteRoad> Roads { get; init; } = [];
+
+    /// <summary>Rain or snow falling round the camera.</summary>
+    public Weather Weather { get; init; }
+
+    /// <summary>Bushes and rocks per kilometre of line, on both sides together.</summary>
+    public float CoverPerKm { get; init; } = RouteDefaults.CoverPerKm;
 }
 
 /// <summary>A row of houses beside a line: <see cref="Count"/> of them from <see cref="Place"/> on, <see cref="DistanceM"/> from the track.</summary>
@@ -294,4 +365,7 @@ public static class RouteDefaults
     public const float WaypointSpacingM = 20f;
     public const float CarSpeedMps = 9f;
     public const float HouseSpacingM = 24f;
+    public const float TunnelCoverM = 16f;
+    public const float BridgeDepthM = 14f;
+    public const float CoverPerKm = 0f;
 }

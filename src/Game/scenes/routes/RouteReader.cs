@@ -8,7 +8,7 @@ using Railvane.Scenes.Levels;
 namespace Railvane.Scenes.Routes;
 
 /// <summary>Turns a route file's JSON into the route's records; the shape of every item is checked on the way.</summary>
-internal static class RouteReader
+internal static partial class RouteReader
 {
     public const string InstructionKind = "Instruction";
     public const string DisableObjectKind = "DisableObject";
@@ -70,6 +70,10 @@ internal static class RouteReader
         foreach (JsonFields f in top.Objects("obstacles")) obstacles.Add(ReadObstacle(f, obstacles.Count));
         var zones = new List<CameraZone>();
         foreach (JsonFields f in top.Objects("cameraZones")) zones.Add(ReadCameraZone(f, zones.Count));
+        var tunnels = new List<RouteTunnel>();
+        foreach (JsonFields f in top.Objects("tunnels")) tunnels.Add(ReadTunnel(f, tunnels.Count));
+        var bridges = new List<RouteBridge>();
+        foreach (JsonFields f in top.Objects("bridges")) bridges.Add(ReadBridge(f, bridges.Count));
         TrackPlace playerStart = Place(top.Object("playerStart"));
         var views = new List<CameraView>();
         foreach (JsonFields f in top.Objects("cameraViews", required: true)) views.Add(ReadView(f));
@@ -91,6 +95,8 @@ internal static class RouteReader
             RoadCars = cars,
             Obstacles = obstacles,
             CameraZones = zones,
+            Tunnels = tunnels,
+            Bridges = bridges,
             PlayerStart = playerStart,
             CameraViews = views,
             Scenery = scenery,
@@ -155,7 +161,9 @@ internal static class RouteReader
             lineStart = new LineStart(p, start.Number("heading", 0f));
             start.Done();
         }
-        TrackPlace? branchFrom = from != null ? Place(from) : null;
+        TrackPlace? branchFrom = from != null ? Place(from, close: false) : null;
+        bool trailing = from != null && from.Bool("trailing", false);
+        from?.Done();
         ParallelTo? beside = null;
         if (parallel != null)
         {
@@ -171,7 +179,7 @@ internal static class RouteReader
 
         TrackPlace? joins = f.OptObject("joins") is JsonFields j ? Place(j) : null;
         f.Done();
-        return new RouteLine { Index = index, Id = id, Start = lineStart, From = branchFrom, Parallel = beside, Pieces = pieces, JoinsAt = joins };
+        return new RouteLine { Index = index, Id = id, Start = lineStart, From = branchFrom, Trailing = trailing, Parallel = beside, Pieces = pieces, JoinsAt = joins };
     }
 
     private static RoutePiece ReadPiece(JsonFields f)
@@ -313,8 +321,14 @@ internal static class RouteReader
         if (!(stopLength >= 10f)) throw f.Fault($"stopLength {JsonFields.Metres(stopLength)} m is under 10 m; nobody could stop in it");
         if (stopAt > place.AtM + length || stopAt - stopLength < place.AtM)
             throw f.Fault($"the stop zone {Span(stopAt - stopLength, stopAt)} m is not within the platform {Span(place.AtM, place.AtM + length)} m");
+        StationTown? town = f.OptObject("town") is JsonFields t ? ReadTown(t) : null;
+        bool terminus = f.Bool("terminus", false);
         f.Done();
-        return new RouteStation { Index = index, Id = id, Name = name, Place = place, LengthM = length, LeftSide = left, StopAtM = stopAt, StopLengthM = stopLength };
+        return new RouteStation
+        {
+            Index = index, Id = id, Name = name, Place = place, LengthM = length, LeftSide = left, StopAtM = stopAt, StopLengthM = stopLength,
+            Town = town, Terminus = terminus,
+        };
     }
 
     private static RouteCrossing ReadCrossing(JsonFields f, int index)
@@ -420,7 +434,10 @@ internal static class RouteReader
             HillHeightM = f.Number("hillHeight", 24f),
             HillScaleM = f.Number("hillScale", 220f),
             Poles = (PoleKind)f.Choice("poles", PoleKinds, 2),
+            Weather = (Weather)f.Choice("weather", WeatherKinds, 0),
+            CoverPerKm = f.Number("coverPerKm", RouteDefaults.CoverPerKm),
         };
+        if (s.CoverPerKm < 0f || s.CoverPerKm > 3000f) throw f.Fault($"coverPerKm {JsonFields.Metres(s.CoverPerKm)} is outside 0…3000");
         if (s.TreesPerKm < 0f || s.TreesPerKm > 3000f) throw f.Fault($"treesPerKm {JsonFields.Metres(s.TreesPerKm)} is outside 0…3000");
         if (!(s.TreesNearM >= 6f) || !(s.TreesFarM > s.TreesNearM)) throw f.Fault("trees need 6 m ≤ treesNear < treesFar");
         if (s.HillHeightM < 0f || s.HillHeightM > 120f) throw f.Fault($"hillHeight {JsonFields.Metres(s.HillHeightM)} m is outside 0…120");

@@ -104,10 +104,14 @@ public static partial class RouteSceneBuilder
             foreach (LineGeometry line in _geometry.Lines) RailPieces(line);
             BuildTerrain();
             TrackMeshesAndEnds();
+            Structures();
             foreach (RouteMarker m in JunctionOffersFirst(_route.Markers)) RouteMarkerVolume(m);
             Junctions();
             TrackAhead.Build(_route, _geometry, _railObjects);
+            // Before the stations, whose platforms keep a wide ring clear of scattered scenery.
+            TownHouses();
             foreach (RouteStation s in _route.Stations) Station(s);
+            StationSigns();
             foreach (RouteCrossing c in _route.Crossings) Crossing(c);
             foreach (RouteSignal s in _route.Signals) Signal(s);
             foreach (RouteRoadCar c in _route.RoadCars) RoadCar(c);
@@ -121,9 +125,12 @@ public static partial class RouteSceneBuilder
             Poles();
             OverheadLine();
             Trees();
+            Cover();
             _props.Emit(_scenery);
             Sky();
             PlayerStartAndCamera();
+            // After the camera rig, so the drops follow the camera where it stands this frame.
+            Weather();
         }
 
         private void LevelObjects()

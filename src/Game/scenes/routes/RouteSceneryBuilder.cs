@@ -20,8 +20,8 @@ public static partial class RouteSceneBuilder
         {
             RouteScenery s = _route.Scenery;
             var lines = new List<TrackSample[]>();
-            foreach (LineGeometry line in _geometry.Lines) lines.Add(Samples(line, 10f, 10f));
-            _terrain = new TerrainShape(lines, new TerrainStyle { Seed = s.Seed, HillHeightM = s.HillHeightM, HillScaleM = s.HillScaleM });
+            foreach (LineGeometry line in _geometry.Lines) lines.AddRange(TerrainSamples(line));
+            _terrain = new TerrainShape(lines, new TerrainStyle { Seed = s.Seed, HillHeightM = s.HillHeightM, HillScaleM = s.HillScaleM, Valleys = BridgeValleys() });
 
             foreach (RouteCrossing c in _route.Crossings)
             {
@@ -31,6 +31,7 @@ public static partial class RouteSceneBuilder
                 AddRoad([new Vector2(a.X, a.Z), new Vector2(b.X, b.Z)]);
             }
             foreach (RouteRoad road in s.Roads) AddRoad(road.Points);
+            PlanTowns();
 
             Transform ground = new GameObject("Terrain", _scenery).Transform;
             foreach (Mesh mesh in TerrainMeshes.Build("Terrain", _terrain, _palette))
@@ -137,6 +138,50 @@ public static partial class RouteSceneBuilder
                     tree.Transform.SetPositionAndRotation(p, MathUtil.FromEuler(0f, rng.Range(0f, 360f), 0f));
                     tree.Transform.LocalScale = new Vector3(rng.Range(0.8f, 1.35f));
                     tree.AddComponent<MeshRenderer>().Mesh = meshes[rng.Next(meshes.Length)];
+                }
+            }
+        }
+
+        /// <summary>
+        /// Ground cover scattered along every line from the scenery's seed: bushes in clumps and the odd rock, more
+        /// rock where the ground is steep; instanced like the trees and kept off the same places.
+        /// </summary>
+        private void Cover()
+        {
+            RouteScenery s = _route.Scenery;
+            if (s.CoverPerKm <= 0f) return;
+            Mesh[] bushes = [PropMeshes.Bush(_palette, 1), PropMeshes.Bush(_palette, 2), PropMeshes.Bush(_palette, 3)];
+            Mesh[] rocks = [PropMeshes.Rock(_palette, 1), PropMeshes.Rock(_palette, 2)];
+            Transform parent = new GameObject("Cover", _scenery).Transform;
+            var rng = new ArtRandom(s.Seed * 4099 + 17);
+            int placed = 0;
+            foreach (LineGeometry line in _geometry.Lines)
+            {
+                if (line.Line.Parallel != null) continue;
+                (float min, float max) = TrackSpan(line.Id);
+                int clumps = (int)(line.LengthM / 1000f * s.CoverPerKm / 3f);
+                for (int i = 0; i < clumps; i++)
+                {
+                    float d = rng.Range(0f, line.LengthM);
+                    float side = rng.NextFloat() < 0.5f ? -1f : 1f;
+                    float t = rng.NextFloat();
+                    float lateral = 9f + (s.TreesFarM - 9f) * t * t;
+                    RailPose at = line.PoseAt(d);
+                    Vector3 centre = at.Position + at.Right * (side > 0f ? max + lateral : min - lateral);
+                    for (int k = 0; k < 3; k++)
+                    {
+                        Vector3 p = centre + new Vector3(rng.Range(-5f, 5f), 0f, rng.Range(-5f, 5f));
+                        var plan = new Vector2(p.X, p.Z);
+                        if (_terrain.DistanceToLinesM(p.X, p.Z) < 7f || Blocked(plan, 2f)) continue;
+                        if (p.X < _terrain.Min.X || p.X > _terrain.Max.X || p.Z < _terrain.Min.Y || p.Z > _terrain.Max.Y) continue;
+                        float slope = MathF.Abs(_terrain.HeightAt(p.X + 2f, p.Z) - _terrain.HeightAt(p.X - 2f, p.Z)) + MathF.Abs(_terrain.HeightAt(p.X, p.Z + 2f) - _terrain.HeightAt(p.X, p.Z - 2f));
+                        bool rock = rng.NextFloat() < 0.12f + MathF.Min(0.6f, slope * 0.25f);
+                        p.Y = _terrain.HeightAt(p.X, p.Z) - (rock ? 0.3f : 0.1f);
+                        var go = new GameObject("Cover" + placed++, parent) { Layer = RouteSceneBuilder.DetailLayer };
+                        go.Transform.SetPositionAndRotation(p, MathUtil.FromEuler(0f, rng.Range(0f, 360f), 0f));
+                        go.Transform.LocalScale = new Vector3(rock ? rng.Range(0.6f, 1.6f) : rng.Range(0.7f, 1.3f));
+                        go.AddComponent<MeshRenderer>().Mesh = rock ? rocks[rng.Next(rocks.Length)] : bushes[rng.Next(bushes.Length)];
+                    }
                 }
             }
         }
