@@ -274,6 +274,11 @@ public static partial class RouteSceneBuilder
             sun.Transform.Rotation = MathUtil.LookRotation(_palette.LightDirection, MathF.Abs(_palette.LightDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
             DirectionalLight light = sun.AddComponent<DirectionalLight>();
             light.Color = _palette.Light;
+            if (_palette.Dark)
+            {
+                HeadLightReach reach = sun.AddComponent<HeadLightReach>();
+                (reach.FogStartM, reach.FogEndM) = (_palette.FogStartM, _palette.FogEndM);
+            }
         }
 
         private void PlayerStartAndCamera()
@@ -295,7 +300,7 @@ public static partial class RouteSceneBuilder
             cameraObject.Transform.SetPositionAndRotation(firstEye, firstLook);
             Camera camera = cameraObject.AddComponent<Camera>();
             // Beyond the end of the fog everything is fog colour anyway.
-            camera.FarClipPlane = _palette.FogEndM + 50f;
+            camera.FarClipPlane = _palette.FogEndM * (_palette.Dark ? HeadLightReach.LitReach : 1f) + 50f;
             var cullDistances = new float[Camera.LayerCount];
             cullDistances[DetailLayer] = DetailCullM;
             cullDistances[NearDetailLayer] = NearDetailCullM;
