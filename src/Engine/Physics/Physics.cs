@@ -10,6 +10,13 @@ public static class Physics
 
     public const int DefaultRaycastLayers = AllLayers;
 
+    /// <summary>Whether the physics steps run by themselves (<see cref="PhysicsSystem.AutoSimulation"/>).</summary>
+    public static bool AutoSimulation
+    {
+        get => PhysicsSystem.Current.AutoSimulation;
+        set => PhysicsSystem.Current.AutoSimulation = value;
+    }
+
     public static Vector3 Gravity
     {
         get => PhysicsSystem.Current.Gravity;

@@ -56,8 +56,15 @@ public sealed class PhysicsSystem : IEngineSystem
 
     public IReadOnlyList<RailTrain> Trains => _trains;
 
+    /// <summary>
+    /// The physics steps run by themselves (the default). While off, nothing moves, touches or triggers, and the
+    /// forces applied in the meantime are dropped rather than saved up for when it comes back on.
+    /// </summary>
+    public bool AutoSimulation { get; set; } = true;
+
     public void OnFixedStep(float stepSeconds)
     {
+        if (!AutoSimulation) return;
         StepCount++;
         Network.Refresh();
         if (_classify) Classify();
@@ -78,6 +85,12 @@ public sealed class PhysicsSystem : IEngineSystem
     /// <summary>Forces added during the frame act for its scaled duration; the following steps consume them.</summary>
     public void OnAfterLateUpdate()
     {
+        if (!AutoSimulation)
+        {
+            _pendingFrameSeconds = 0f;
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].DropImpulses();
+            return;
+        }
         float frameSeconds = Time.DeltaTime;
         _pendingFrameSeconds += frameSeconds;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].MeasureKinematic(frameSeconds);

@@ -165,6 +165,15 @@ public sealed class Rigidbody : Component
         if (Train == null) Transform.Rotation = rotation;
     }
 
+    /// <summary>Forgets the forces applied since the last step (the physics is stopped).</summary>
+    internal void DropImpulses()
+    {
+        _frameImpulse = Vector3.Zero;
+        _frameTorqueImpulse = Vector3.Zero;
+        _stepImpulse = Vector3.Zero;
+        _stepTorqueImpulse = Vector3.Zero;
+    }
+
     /// <summary>Takes this step's share of the pending impulses: the frame's part by <paramref name="frameShare"/>, the step's whole.</summary>
     internal void TakeImpulses(float frameShare, out Vector3 impulse, out Vector3 localTorqueImpulse)
     {

@@ -39,6 +39,9 @@ public static class ProcessState
         Train_Selection.ResetStatics();
         Frontend.FrontEndState.ResetStatics();
         RouteCatalog.ResetStatics();
+        Services.AdsManager.ResetStatics();
+        Level.Timer.ResetStatics();
+        Level.Pages.OutOfTime_Page.ResetStatics();
         Tutorial.InstructionHandler.ResetStatics();
         Scenes.Levels.LevelTable.ResetStatics();
         Log.Reset();

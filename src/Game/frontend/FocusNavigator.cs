@@ -21,6 +21,7 @@ public sealed class FocusNavigator : Component
     private FrontEndPage? _page;
     private Vector2 _lastMouse;
     private bool _stickHeld;
+    private Vector2 _lastFocusAt;
 
     public static FocusNavigator? Instance => SceneSingleton<FocusNavigator>.Instance;
 
@@ -38,11 +39,18 @@ public sealed class FocusNavigator : Component
         if (ui == null) return;
         FrontEndPage? page = TopPage();
         Collect(page);
-        if (page != _page || _focused == null || !_targets.Contains(_focused))
+        if (page != _page)
         {
             _page = page;
             Focus(DefaultOf(page));
         }
+        else if (_focused == null || !_targets.Contains(_focused))
+        {
+            // The focused control went away (a switch showed its other half, buy turned into play): the focus stays
+            // where it was on screen, on the nearest control there.
+            Focus(_focused == null ? DefaultOf(page) : NearestTo(_lastFocusAt) ?? DefaultOf(page));
+        }
+        if (_focused != null) _lastFocusAt = Center(_focused);
         FollowMouse(ui);
 
         if (Input.BackKeyDown || Input.GetGamepadButtonDown(GamepadButton.RightFaceRight))
@@ -208,6 +216,22 @@ public sealed class FocusNavigator : Component
             {
                 bestScore = score;
                 best = candidate;
+            }
+        }
+        return best;
+    }
+
+    private FocusTarget? NearestTo(Vector2 point)
+    {
+        FocusTarget? best = null;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < _targets.Count; i++)
+        {
+            float distance = Vector2.DistanceSquared(Center(_targets[i]), point);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = _targets[i];
             }
         }
         return best;

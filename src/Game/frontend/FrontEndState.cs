@@ -8,5 +8,6 @@ public static class FrontEndState
     {
         MenuPageHandler.ResetStatics();
         TrainSelectionHandler.insti = null;
+        LevelSelectionHandler.ResetStatics();
     }
 }

@@ -11,6 +11,7 @@ public static class SceneNames
     public const string LoadingPage = "LoadingPage";
     public const string LoadingScene = "LoadingScene";
     public const string TrainSelection = "TrainSelection";
+    public const string LevelMap = "LevelSelection";
     public const string GameLevels = "Game_levels";
     public const string MultiPlayerMode = "MultiPlayerMode";
 

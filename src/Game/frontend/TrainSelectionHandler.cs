@@ -21,6 +21,9 @@ public sealed class TrainSelectionHandler : Component
     public const string BtnBuy = "BTN_BUY";
     public const string TexCoinsPlus = "TEX_COINS_PLUS";
 
+    /// <summary>Opens the level map, where a level can be chosen again before playing.</summary>
+    public const string BtnLevelMap = "BTN_LEVEL_MAP";
+
     /// <summary>Seconds between a press and its action (the click sound plays first).</summary>
     public const float ClickDelaySeconds = 0.25f;
 
@@ -53,15 +56,25 @@ public sealed class TrainSelectionHandler : Component
         ShowCoins();
     }
 
+    private int _nameShownFor;
+
     protected override void Update()
     {
         ShowCoins();
-        if (TrainName != null && Train_Selection.insti is { } shop) TrainName.Content = shop.TrainNameOf(index);
+        if (TrainName == null || Train_Selection.insti is not { } shop || _nameShownFor == index) return;
+        _nameShownFor = index;
+        TrainName.Content = $"{shop.TrainNameOf(index)}  ·  {index} OF {_selectionTrainScrs.Length}";
     }
 
+    private int _coinsShown = -1;
+
+    /// <summary>Writes the balance when it changed (a new text every frame would be garbage every frame).</summary>
     private void ShowCoins()
     {
-        if (_totalCoins != null) _totalCoins.Content = CoinFormat.Of(PlayerPrefs.GetInt(SavedProgress.TotalCoins));
+        int coins = PlayerPrefs.GetInt(SavedProgress.TotalCoins);
+        if (_totalCoins == null || coins == _coinsShown) return;
+        _coinsShown = coins;
+        _totalCoins.Content = CoinFormat.Of(coins);
     }
 
     public void OnClick(string click) => StartCoroutine(ieOnClick(click));
@@ -94,6 +107,9 @@ public sealed class TrainSelectionHandler : Component
                 break;
             case BtnPlay:
                 StartCoroutine(RequestToLoadNextScene(0f, SceneNames.LoadingPage, GlobalVariables.loadScene));
+                break;
+            case BtnLevelMap:
+                SceneManager.LoadScene(SceneNames.LevelMap);
                 break;
             case TexCoinsPlus:
                 GlobalVariables.iMenuEnableIndex = 2;
@@ -136,7 +152,6 @@ public sealed class TrainSelectionHandler : Component
         int at = GlobalVariables.i_CurrentTrainSelected;
         BTN_LEFT_ARROW?.SetActive(at > 0);
         BTN_RIGHT_ARROW?.SetActive(at <= _selectionTrainScrs.Length - 2);
-        if (TrainName != null && Train_Selection.insti is { } shop) TrainName.Content = shop.TrainNameOf(index);
     }
 
     public void SetCameraToCurrentlySelectedTrain()

@@ -62,10 +62,14 @@ public sealed partial class Train_Selection
         update_Cars();
     }
 
+    private int _cashShown = -1;
+
     protected override void Update()
     {
         cash = PlayerPrefs.GetInt(SavedProgress.TotalCoins);
-        if (Totalcash != null) Totalcash.Content = CoinFormat.Of(cash);
+        if (Totalcash == null || cash == _cashShown) return;
+        _cashShown = cash;
+        Totalcash.Content = CoinFormat.Of(cash);
     }
 
     public string TrainNameOf(int train) => train >= 1 && train <= TrainNames.Length ? TrainNames[train - 1] : "";
@@ -144,6 +148,43 @@ public sealed partial class Train_Selection
     public void ShowReward()
     {
         if (cashtext != null) cashtext.Content = NoVideoText;
+    }
+
+    public const string RewardForCar = "reward_for_car";
+    public const string TrainSelectionReward = "train_selection_reward";
+
+    /// <summary>
+    /// A rewarded video watched to the end, for the train on show: each one brings the count of videos still needed down
+    /// by one and saves it at once; the last one unlocks the train. A reward that was not asked for here unlocks it
+    /// outright. A train with no videos left stores nothing, but the texts are refreshed.
+    /// </summary>
+    public void OnRewardResult(string result)
+    {
+        int n = CurrentTrain;
+        if (n < 1 || n > car_unlockVideos.Length) return;
+        if (result == RewardForCar)
+        {
+            int v = car_unlockVideos[n - 1];
+            Log.Info($"REWARD_FOR_CAR {v} {result}");
+            if (v != 0)
+            {
+                PlayerPrefs.SetInt(SavedProgress.CarVideosKey(n - 1), v - 1);
+                if (v == 1)
+                {
+                    PlayerPrefs.SetInt(SavedProgress.CarUnlockedKey(n), 1);
+                    BuyThings();
+                    LevelEvents.Raise("analytics", $"Car{n}_Unlocked_Rewarded");
+                }
+            }
+            SetVideosCountToUnlock();
+            update_Cars();
+        }
+        else if (result == TrainSelectionReward)
+        {
+            PlayerPrefs.SetInt(SavedProgress.CarUnlockedKey(n), 1);
+            BuyThings();
+            update_Cars();
+        }
     }
 
     public void SetVideosCountToUnlock()

@@ -44,6 +44,9 @@ public sealed partial class levelselectionNew
     /// <summary>The "coming soon" line on the card of each level the game has no scene for.</summary>
     public GameObject[] ComingSoon = [];
 
+    /// <summary>The line under each card's number: its stops and time limit, from the level table.</summary>
+    public Text[] LevelInfo = [];
+
     public int UnlockedLevels;
 
     public static readonly Color StarLit = Color.FromBytes(255, 204, 72);
@@ -62,8 +65,23 @@ public sealed partial class levelselectionNew
         CheckLevelLocks();
         UnlockLevels();
         ShowStars();
+        ShowLevelInfo();
         UpdateTotalCoins();
     }
+
+    private void ShowLevelInfo()
+    {
+        for (int i = 0; i < LevelInfo.Length; i++)
+        {
+            if (i >= stopCount.Length || i >= Timeval.Length) continue;
+            int stops = stopCount[i];
+            LevelInfo[i].Content = $"{stops} {(stops == 1 ? "STOP" : "STOPS")}  ·  {ClockText(Timeval[i])}";
+        }
+    }
+
+    /// <summary>Minutes and seconds, two digits each: 95 reads "01:35".</summary>
+    public static string ClockText(int seconds) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Math.Max(0, seconds) / 60:00}:{Math.Max(0, seconds) % 60:00}");
 
     /// <summary>Whether the 1-based level is open and the game has a scene for it.</summary>
     public bool IsPlayable(int level) => level >= 1 && level <= UnlockedLevels && SceneManager.Exists(SceneNames.Level(level));

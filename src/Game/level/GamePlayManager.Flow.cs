@@ -1,6 +1,7 @@
 using System.Collections;
 using Railvane.GameState;
 using Railvane.Engine.Core;
+using Railvane.Engine.Physics;
 using Railvane.Engine.UI;
 using Railvane.Frontend;
 using Railvane.Sound;
@@ -78,10 +79,52 @@ public sealed partial class GamePlayManager
 
     public void ClosePausePopUp()
     {
+        // Resumed before the freeze came: the freeze must not land in the middle of play.
+        CancelInvoke(nameof(SetDelayOnPause));
         GlobalVariables.mGameState = eGAME_STATE.GamePlay;
         Time.TimeScale = 1f;
-        _GamePlayUI?.GameObject.SetActive(true);
+        ShowHud();
         PageTransition.Hide(pause_Page);
+    }
+
+    /// <summary>
+    /// The out-of-time countdown ran out. During play the run ends by time here, once: the level countdown stops
+    /// with play and a crash can no longer fail it again. False when the run is not being driven any more.
+    /// </summary>
+    public bool OnOutOfTime()
+    {
+        if (GlobalVariables.mGameState != eGAME_STATE.GamePlay) return false;
+        CancelInvoke(nameof(SetDelayOnPause));
+        mb_isTimeUp = true;
+        mb_isLevelWin = false;
+        GlobalVariables.mGameState = eGAME_STATE.LevelFailed;
+        _ExitState = eGAME_STATE.LevelFailed;
+        InPlayArea = false;
+        return true;
+    }
+
+    /// <summary>A rewarded card gave more time: the run is driven on.</summary>
+    public void OnOutOfTimeContinued()
+    {
+        if (!mb_isTimeUp || GlobalVariables.mGameState != eGAME_STATE.LevelFailed) return;
+        mb_isTimeUp = false;
+        GlobalVariables.mGameState = eGAME_STATE.GamePlay;
+        _ExitState = eGAME_STATE.Pause;
+    }
+
+    /// <summary>The HUD canvas back on screen (a page hides it by switching its canvas off).</summary>
+    private void ShowHud()
+    {
+        if (_GamePlayUI == null) return;
+        _GamePlayUI.GameObject.SetActive(true);
+        if (_GamePlayUI.GameObject.GetComponent<Canvas>() is Canvas hud) hud.Enabled = true;
+    }
+
+    /// <summary>Before a scene request: normal speed, and the physics running (the out-of-time countdown stops it).</summary>
+    private static void ResumeClocks()
+    {
+        Time.TimeScale = 1f;
+        Physics.AutoSimulation = true;
     }
 
     /// <summary>A tutorial marker: show its instruction and freeze the game 0.2 s later.</summary>
@@ -185,22 +228,24 @@ public sealed partial class GamePlayManager
     /// <summary>Plays the same level again.</summary>
     public void OnRetryClick()
     {
-        Time.TimeScale = 1f;
+        ResumeClocks();
         SceneManager.LoadScene(SceneManager.ActiveScene.Name);
     }
 
     /// <summary>Back to the front end's main page, one frame later.</summary>
     public void OnHomeClick()
     {
-        Time.TimeScale = 1f;
+        ResumeClocks();
         StartCoroutine(ieRequestToLoadScene(SceneNames.GameUI, 0f));
     }
 
     /// <summary>On to the next level (after the last comes the first), through the front end.</summary>
     public void OnNextClick()
     {
-        Time.TimeScale = 1f;
+        ResumeClocks();
         OnNextLevelClick();
+        // The front end opens on its level pages, where the level just opened waits.
+        MenuPageHandler.fromComplete = true;
         SceneManager.LoadScene(SceneNames.GameUI);
     }
 
@@ -212,7 +257,7 @@ public sealed partial class GamePlayManager
 
     public void OnHomeworldClick()
     {
-        Time.TimeScale = 1f;
+        ResumeClocks();
         SceneManager.LoadScene(SceneNames.GameUI);
     }
 

@@ -4,6 +4,7 @@ using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
 using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
+using Railvane.Services;
 using Railvane.Sound;
 using Railvane.Train;
 using Railvane.Tutorial;
@@ -193,6 +194,7 @@ public sealed partial class GamePlayManager : Component
         mangerInstance = this;
         isInGame = true;
         Time.TimeScale = 1f;
+        Physics.AutoSimulation = true;
         SoundSettings.ApplyAtLevelStart();
         ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);
         GlobalVariables.mCurrentScene = eCURRENT_SCENE.GamePlay;
@@ -203,6 +205,9 @@ public sealed partial class GamePlayManager : Component
         SoundController.Instance?.playTrainCrowd();
         GAinedXp = 0;
         IsInstructionAvlaiable = _scrLevelData != null && _scrLevelData.mi_Level == 1;
+        AnalyticsManager.EventTrigger(AnalyticsManager.LevelEvent(levelselectionNew.Selectedlevel, "_Start"));
+        AdsManager.ShowInterstitialInGame();
+        AdsManager.HideOurAppBottomBanner();
     }
 
     protected override void Update()

@@ -26,5 +26,8 @@ public static class LevelButtons
     public const string Later = "Later";
     public const string RateClose = "RateClose";
     public const string TutorialContinue = "tutorialContinue";
+
+    /// <summary>On the tutorial-complete pop-up: back to the drive, so level 1 can still be finished and the next level opened.</summary>
+    public const string TutorialDriveOn = "tutorialDriveOn";
     public const string FreeCoins = "FreeCoins";
 }

@@ -175,6 +175,11 @@ public sealed class LevelEnabler : Component
                 Click();
                 manager.OnHomeClick();
             }
+            else if (name == LevelButtons.TutorialDriveOn)
+            {
+                Click();
+                manager.CloseTutorialCompletePopUp();
+            }
             return;
         }
         bool instruction = manager.IsInstructionAvlaiable;

@@ -66,6 +66,7 @@ public static class LevelHud
         TopLeftCorner(canvas);
         Image timerBase = Timer(canvas);
         cab.HiddenInCab = [timerBase, timerBase.Transform.GetChild(0).GameObject.GetComponent<Image>()!];
+        OutOfTimeHud.Build(canvas);
         TopRightCorner(canvas);
         BottomLeftCorner(canvas);
         DriverDesk(canvas);

@@ -84,9 +84,6 @@ public sealed partial class InstructionHandler : Component
     /// <summary>The hint the hand plays in the step showing.</summary>
     public HandHint Hint { get; private set; }
 
-    /// <summary>The HUD object the step points at, or null.</summary>
-    public string? PointedAt { get; private set; }
-
     protected override void Awake()
     {
         Instance = this;
@@ -129,7 +126,6 @@ public sealed partial class InstructionHandler : Component
             Transform.LocalEulerAngles = new Vector3(0f, 0f, PointingAngleDeg(look.Anchor));
         }
         if (_insText != null) _insText.Content = look.Text;
-        PointedAt = look.PointsAt;
         _spotlight?.Target(look.PointsAt);
         Hint = look.Hint;
         StartHint(look.Hint);

@@ -69,6 +69,26 @@ public sealed class LevelGridTests
         Assert.Equal(firstPlayable > 0 ? SceneNames.Level(firstPlayable) : levelselectionNew.BtnBack, ui.Focused);
     }
 
+    [Theory]
+    [InlineData(95, "01:35")]
+    [InlineData(330, "05:30")]
+    [InlineData(600, "10:00")]
+    [InlineData(0, "00:00")]
+    public void A_time_limit_reads_as_two_digit_minutes_and_seconds(int seconds, string text) =>
+        Assert.Equal(text, levelselectionNew.ClockText(seconds));
+
+    [Fact]
+    public void Each_card_names_its_stops_and_time_from_the_level_table()
+    {
+        using var ui = OpenGrid();
+        levelselectionNew grid = levelselectionNew.mee!;
+        for (int i = 0; i < GlobalVariables.iTotalLevels; i++)
+        {
+            string stops = grid.stopCount[i] == 1 ? "1 STOP" : $"{grid.stopCount[i]} STOPS";
+            Assert.Equal($"{stops}  ·  {levelselectionNew.ClockText(grid.Timeval[i])}", grid.LevelInfo[i].Content);
+        }
+    }
+
     [Fact]
     public void The_grid_shows_the_saved_coin_balance()
     {

@@ -176,6 +176,23 @@ public sealed class MenuPagesTests
     }
 
     [Fact]
+    public void A_switch_pressed_with_Enter_keeps_the_focus_on_its_other_half()
+    {
+        using var ui = new FrontEndFixture().Load(SceneNames.GameUI);
+        ui.Click(MenuPageHandler.BtnSetting);
+        Assert.Equal(setting_script.BtnSoundOff, ui.Focused);
+        ui.TapKey(Key.Down);
+        Assert.Equal(setting_script.BtnMusicOff, ui.Focused);
+        ui.TapKey(Key.Enter);
+        ui.Frame();
+        Assert.Equal(setting_script.BtnMusicOn, ui.Focused);
+        ui.TapKey(Key.Enter);
+        ui.Frame();
+        Assert.Equal(setting_script.BtnMusicOff, ui.Focused);
+        Assert.Equal(0, PlayerPrefs.GetInt(SavedProgress.Music));
+    }
+
+    [Fact]
     public void After_a_completed_level_the_front_end_opens_once_on_the_level_grid()
     {
         using var ui = new FrontEndFixture();

@@ -90,3 +90,73 @@ public sealed class TrainSelectionTests
         Assert.Equal([SceneNames.LoadingPage, SceneNames.Level(2)], ui.Scenes);
     }
 }
+
+public sealed class FrontEndSteadyFrameTests
+{
+    [Theory]
+    [InlineData("TrainSelectionPage")]
+    [InlineData("LevelSelection")]
+    public void A_screens_steady_frames_allocate_nothing(string scene)
+    {
+        using var ui = new FrontEndFixture(store => store.SetInt(SavedProgress.UnloackedLevelsCount, 3));
+        GlobalVariables.iCurrentLevel = 1;
+        ui.Load(scene);
+        ui.Seconds(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ui.Frame(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
+
+public sealed class TrainRewardTests
+{
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 3)]
+    public void Each_watched_video_is_saved_at_once_and_the_last_one_unlocks_the_train(int needed, int watched)
+    {
+        using var ui = new FrontEndFixture(store => store.SetInt(SavedProgress.CarVideosKey(1), needed));
+        ui.Load(SceneNames.TrainSelectionPage);
+        ui.Click(TrainSelectionHandler.BtnRightArrow);
+        Train_Selection shop = Train_Selection.insti!;
+        Assert.Equal(needed, shop.car_unlockVideos[1]);
+        for (int i = 1; i <= watched; i++)
+        {
+            Assert.True(ui.IsShown(Train_Selection.BtnShopBuy));
+            shop.OnRewardResult(Train_Selection.RewardForCar);
+            Assert.Equal(needed - i, PlayerPrefs.GetInt(SavedProgress.CarVideosKey(1)));
+            Assert.Equal(i == needed ? 1 : 0, PlayerPrefs.GetInt(SavedProgress.CarUnlockedKey(2)));
+        }
+        Assert.True(ui.IsShown(Train_Selection.BtnShopPlay));
+        Assert.False(ui.IsShown(Train_Selection.BtnShopBuy));
+        Assert.Equal(0, PlayerPrefs.GetInt(SavedProgress.TotalCoins));
+    }
+
+    [Fact]
+    public void A_reward_with_no_videos_left_stores_nothing_and_one_not_asked_for_unlocks_the_train()
+    {
+        using var ui = new FrontEndFixture(store => store.SetInt(SavedProgress.CarVideosKey(2), 0));
+        ui.Load(SceneNames.TrainSelectionPage);
+        ui.Click(TrainSelectionHandler.BtnRightArrow);
+        ui.Click(TrainSelectionHandler.BtnRightArrow);
+        Train_Selection shop = Train_Selection.insti!;
+        shop.OnRewardResult(Train_Selection.RewardForCar);
+        Assert.Equal(0, PlayerPrefs.GetInt(SavedProgress.CarUnlockedKey(3)));
+        Assert.Equal(0, PlayerPrefs.GetInt(SavedProgress.CarVideosKey(2), -1));
+        shop.OnRewardResult(Train_Selection.TrainSelectionReward);
+        Assert.Equal(1, PlayerPrefs.GetInt(SavedProgress.CarUnlockedKey(3)));
+        Assert.True(ui.IsShown(Train_Selection.BtnShopPlay));
+    }
+
+    [Fact]
+    public void Watch_video_says_that_no_video_is_available_and_changes_nothing()
+    {
+        using var ui = new FrontEndFixture();
+        ui.Load(SceneNames.TrainSelectionPage);
+        ui.Click(TrainSelectionHandler.BtnRightArrow);
+        ui.Click(Train_Selection.BtnWatchVideo);
+        Assert.Equal(Train_Selection.NoVideoText, Train_Selection.insti!.cashtext!.Content);
+        Assert.Equal(0, PlayerPrefs.GetInt(SavedProgress.CarUnlockedKey(2)));
+        Assert.True(ui.IsShown(Train_Selection.BtnShopBuy));
+    }
+}

@@ -179,7 +179,12 @@ public sealed class LevelStateTests
         level.Seconds(wait);
 
         level.TapKey(Key.R);
-        level.Click(LevelHud.ReverseBtn);
+        // The failed page puts the HUD away: its reverse control takes no click then, and the press that the
+        // manager's dispatch would get changes nothing either.
+        bool pageUp = level.Manager.FialedPage!.ActiveSelf;
+        Assert.Equal(!pageUp, level.Ui.Click(LevelHud.ReverseBtn));
+        if (pageUp) level.Manager.OnButtonClick(LevelHud.ReverseBtn);
+        level.Frame();
         level.Seconds(1.5);
 
         Assert.Equal(eGAME_STATE.LevelFailed, GlobalVariables.mGameState);
@@ -345,6 +350,8 @@ public sealed class LevelStateTests
 
         Assert.Equal(next, GlobalVariables.iCurrentLevel);
         Assert.Equal("GameUI", SceneManager.ActiveScene.Name);
+        // The front end opens on its level pages, not the main menu.
+        Assert.True(Railvane.Frontend.MenuPageHandler.fromComplete);
     }
 
     /// <summary>Counts how often its object is switched on (a page shown).</summary>

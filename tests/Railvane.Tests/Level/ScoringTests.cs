@@ -105,8 +105,10 @@ public sealed class ScoringTests
         Assert.True(level.Manager.CompletePage!.ActiveSelf);
         Assert.Equal(savedStars, PlayerPrefs.GetInt(SavedProgress.StarsKey(4)));
         Assert.Equal(savedStars + 3, PlayerPrefs.GetInt(SavedProgress.TotalStarsGainedInAllLevels));
-        Assert.Equal(coins, PlayerPrefs.GetInt(SavedProgress.TotalCoins));
-        Assert.Equal(coins, GameManager.Instance!.totalCoins);
+        // The stars' coins, and then the completion page's own: 20 for each XP point of the run.
+        int paid = coins + GamePlayManager.GAinedXp * Railvane.Level.Pages.completePage.CoinsPerXp;
+        Assert.Equal(paid, PlayerPrefs.GetInt(SavedProgress.TotalCoins));
+        Assert.Equal(paid, GameManager.Instance!.totalCoins);
         Assert.Equal(5, PlayerPrefs.GetInt(SavedProgress.TotalLevelsToUnlock));
         Assert.Equal(5, GlobalVariables.iNextLevelToUnlock);
     }

@@ -46,6 +46,28 @@ public sealed class TrainMovementTests
     }
 
     [Fact]
+    public void Stopped_physics_holds_the_train_where_it_is_and_drops_the_torque_applied_meanwhile()
+    {
+        using RailRig rig = FlatLine();
+        rig.Driver.TorquePerWheel = 4000f;
+        rig.Runner.StepSeconds(3);
+        float speed = rig.Speed;
+        Vector3 at = rig.Engine.Position;
+
+        global::Railvane.Engine.Physics.Physics.AutoSimulation = false;
+        rig.Runner.StepSeconds(5);
+        Assert.Equal(at, rig.Engine.Position);
+        Assert.Equal(speed, rig.Speed);
+
+        // Back on without drive: the train rolls on at the speed it had, five seconds of torque did not pile up.
+        rig.Driver.TorquePerWheel = 0f;
+        global::Railvane.Engine.Physics.Physics.AutoSimulation = true;
+        rig.Runner.StepSeconds(0.5);
+        Assert.Equal(speed, rig.Speed, speed * 0.02f);
+        Assert.True(Vector3.Distance(at, rig.Engine.Position) > 0.3f * speed * 0.5f);
+    }
+
+    [Fact]
     public void Drag_50_on_the_wheels_holds_the_chain_at_rest_against_a_torque_that_would_move_it()
     {
         using RailRig free = FlatLine();

@@ -24,6 +24,9 @@ public sealed record LevelSetup
     public bool WithLevelData { get; init; } = true;
     public bool WithFailedCameraView { get; init; }
 
+    /// <summary>The out-of-time countdown's start, for a level that gives one (none: the HUD has only the level countdown).</summary>
+    public float? OutOfTimeSeconds { get; init; }
+
     /// <summary>The game manager every scene of the game carries (a level scene counts its stations through it).</summary>
     public bool WithGameManager { get; init; } = true;
 
@@ -142,6 +145,7 @@ public sealed class LevelFixture : IDisposable
         }
         new GameObject("LevelEnabler").AddComponent<LevelEnabler>();
         LevelHud.Build();
+        if (Setup.OutOfTimeSeconds is float outOfTime) OutOfTimeHud.Place(outOfTime);
         Manager = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
         LevelPages.Build(Manager);
         CrashPanel.Build(Manager);

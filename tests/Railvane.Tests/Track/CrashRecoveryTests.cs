@@ -94,8 +94,10 @@ public sealed class CrashRecoveryTests
         Assert.False(PageTransition.IsShown(m._LevelCrashed));
         route.Runner.Step(40);
         Assert.True(m.FialedPage!.ActiveSelf);
-        // Once the run is over, the reverse control cannot bring it back.
-        Assert.True(Ui(route).Click(LevelHud.ReverseBtn));
+        // Once the run is over, the reverse control cannot bring it back: the failed page has put the HUD away, and
+        // the press that the manager's dispatch would get changes nothing.
+        Assert.False(Ui(route).Click(LevelHud.ReverseBtn));
+        m.OnButtonClick(LevelHud.ReverseBtn);
         route.Runner.Step();
         Assert.Equal(eGAME_STATE.LevelFailed, GlobalVariables.mGameState);
     }

@@ -10,7 +10,7 @@ namespace Railvane.Tests.Tutorial;
 
 /// <summary>
 /// What each instruction step shows on the driving screen: its text, whether its OK button shows, the hand and the
-/// control it points at (left clear of the dim) at every window shape, and the hint the hand plays.
+/// control it points at (left clear of the dim, the hand on screen) at every window shape, and the hint the hand plays.
 /// </summary>
 public sealed class InstructionStepTests
 {
@@ -85,6 +85,10 @@ public sealed class InstructionStepTests
             Assert.True(tip.X >= onScreen.X - slack && tip.X <= onScreen.XMax + slack && tip.Y >= onScreen.Y - slack && tip.Y <= onScreen.YMax + slack,
                 $"{step} at {width}x{height}: the fingertip at {tip} is off {control} at {onScreen}");
             Assert.Equal(onScreen, dim.Window);
+            // The hand comes from the middle of the screen: all of it stays on screen.
+            UiRect handArea = fingertip.GetScreenRect();
+            Assert.True(handArea.X >= 0 && handArea.Y >= 0 && handArea.XMax <= width && handArea.YMax <= height,
+                $"{step} at {width}x{height}: the hand at {handArea} leaves the screen");
         }
     }
 

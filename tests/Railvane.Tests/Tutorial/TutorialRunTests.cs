@@ -21,7 +21,7 @@ public sealed class TutorialRunTests : IDisposable
     }
 
     [Fact]
-    public void The_guided_run_walks_every_step_in_order_and_ends_on_the_tutorial_complete_pop_up()
+    public void The_guided_run_walks_every_step_in_order_to_the_tutorial_complete_pop_up_whose_continue_leads_to_the_front_end()
     {
         JsonElement report = Run("level1-tutorial-guided.txt", 20);
         (double T, string Kind, string Detail)[] events = Events(report);
@@ -35,7 +35,24 @@ public sealed class TutorialRunTests : IDisposable
         Assert.InRange(horn, 12.9, 13.1);
         Assert.Contains(events, e => e is { Kind: "pref", Detail: "TutorialComplete=1" });
         Assert.Contains(events, e => e is { Kind: LevelEvents.Page, Detail: "TutorialComplete" });
-        Assert.Equal("GamePlay", report.GetProperty("state").GetString());
+        Assert.Equal(["Level1", "GameUI"], [.. events.Where(e => e.Kind == "scene").Select(e => e.Detail)]);
+    }
+
+    /// <summary>The tutorial done as taught, then DRIVE ON: the markers' lessons on the way, level 1 complete and level 2 open.</summary>
+    [Fact]
+    public void The_run_that_drives_on_after_the_tutorial_completes_the_level_and_opens_the_next()
+    {
+        JsonElement report = Run("level1-tutorial-drive-on.txt", 260);
+        (double T, string Kind, string Detail)[] events = Events(report);
+
+        Assert.Equal([
+            "CameraButton: CameraFreeHandMode", "CameraButton: CameraDriverMode", "TimeForLevels", "SpeedLimit", "Speed", "XpPoints",
+            "Accelration", "Break", "Horn", "NoInstruction", "SpeedLimit", "NoInstruction", "Horn", "NoInstruction", "Signals", "NoInstruction",
+            "ChangeDirection: ChangeDirection_Left", "NoInstruction", "Break", "NoInstruction",
+        ], [.. events.Where(e => e.Kind == LevelEvents.Instruction).Select(e => e.Detail)]);
+        Assert.Contains(events, e => e is { Kind: "pref", Detail: "TutorialComplete=1" });
+        Assert.Equal("LevelComplete", report.GetProperty("state").GetString());
+        Assert.Equal(2, report.GetProperty("saved").GetProperty("levelsOpen").GetInt32());
     }
 
     [Fact]

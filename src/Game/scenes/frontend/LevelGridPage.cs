@@ -38,6 +38,7 @@ internal static class LevelGridPage
         grid.LevelButtonsOf = new Button[count];
         grid.LevelStars = new Image[count][];
         grid.ComingSoon = new GameObject[count];
+        grid.LevelInfo = new Text[count];
         int rows = (count + Columns - 1) / Columns;
         for (int i = 0; i < count; i++)
         {
@@ -59,7 +60,8 @@ internal static class LevelGridPage
         grid.LevelButtonsOf[i] = card;
         Image("Band", card, Top, new Vector2(0, -14), new Vector2(CardSize.X - 40, 6), Amber, SpriteShape.RoundedRectangle, 0.5f);
         Label("Caption", card, Top, new Vector2(0, -42), new Vector2(CardSize.X, 30), "LEVEL", 20, Muted);
-        Label("Number", card, Center, new Vector2(0, 6), new Vector2(CardSize.X, 90), level.ToString(System.Globalization.CultureInfo.InvariantCulture), 78, Cream);
+        Label("Number", card, Center, new Vector2(0, 16), new Vector2(CardSize.X, 80), level.ToString(System.Globalization.CultureInfo.InvariantCulture), 70, Cream);
+        grid.LevelInfo[i] = Label("Info", card, Bottom, new Vector2(0, 64), new Vector2(CardSize.X - 16, 26), "", 18, Muted);
         var stars = new Image[3];
         for (int s = 0; s < 3; s++)
         {
@@ -79,7 +81,7 @@ internal static class LevelGridPage
     private static GameObject Lock(Button card)
     {
         GameObject cover = Fill("Lock", card);
-        Image(cover, Color.FromBytes(8, 12, 20, 150), SpriteShape.RoundedRectangle, 0.16f, raycastTarget: true);
+        Image(cover, Color.FromBytes(14, 20, 32, 220), SpriteShape.RoundedRectangle, 0.16f, raycastTarget: true);
         Image("Shackle", cover.GetComponent<Image>()!, Center, new Vector2(0, 22), new Vector2(50, 56), Color.FromBytes(210, 214, 224), SpriteShape.RingOutline);
         Image("Body", cover.GetComponent<Image>()!, Center, new Vector2(0, -6), new Vector2(70, 54), Color.FromBytes(210, 214, 224), SpriteShape.RoundedRectangle, 0.25f);
         Image("Keyhole", cover.GetComponent<Image>()!, Center, new Vector2(0, -2), new Vector2(12, 12), Color.FromBytes(40, 44, 56), SpriteShape.Circle);

@@ -27,7 +27,7 @@ public static class TrainSelectionScene
     private const int CarsShown = 2;
 
     private static readonly Vector3 CameraOffset = new(5.2f, 2.6f, -9.5f);
-    private static readonly Vector3 LookOffset = new(-0.6f, 1.9f, 6f);
+    private static readonly Vector3 LookOffset = new(0.9f, 1.7f, 3f);
 
     public static void Build(Scene scene)
     {
@@ -53,7 +53,7 @@ public static class TrainSelectionScene
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FarClipPlane = palette.FogEndM + 50f;
         camera.NearClipPlane = 0.25f;
-        cameraObject.Transform.Position = CameraOffset + new Vector3(-SpacingM, 4f, -6f);
+        cameraObject.Transform.Position = CameraOffset + new Vector3(SpacingM, 4f, -6f);
         cameraObject.Transform.Rotation = MathUtil.LookRotation(LookOffset - cameraObject.Transform.Position);
         var staticPos = new GameObject("StaticCameraPos");
         staticPos.Transform.Position = CameraOffset;
@@ -72,7 +72,7 @@ public static class TrainSelectionScene
     private static void Yard(ThemePalette palette, int tracks)
     {
         var ground = new MeshBuilder();
-        ground.AddGrid(new Vector3(SpacingM * 2f - 200f, -0.35f, -180f), 20, 20, 20f, palette.GrassDark);
+        ground.AddGrid(new Vector3(-SpacingM * 2f - 200f, -0.35f, -180f), 20, 20, 20f, palette.GrassDark);
         new GameObject("Ground").AddComponent<MeshRenderer>().Mesh = ground.Build("YardGround");
 
         const int samples = 12;
@@ -86,7 +86,7 @@ public static class TrainSelectionScene
         for (int t = 0; t < tracks; t++)
         {
             var root = new GameObject("Track" + (t + 1));
-            root.Transform.Position = new Vector3(t * SpacingM, 0f, 0f);
+            root.Transform.Position = new Vector3(-t * SpacingM, 0f, 0f);
             foreach (Mesh mesh in track) new GameObject(mesh.Name, root.Transform).AddComponent<MeshRenderer>().Mesh = mesh;
         }
     }
@@ -95,7 +95,8 @@ public static class TrainSelectionScene
     {
         TrainArt art = TrainBuilder.ArtOf(def.Art, def.Coaches);
         var root = new GameObject(TrainPrefix + (i + 1));
-        root.Transform.Position = new Vector3(i * SpacingM, 0f, 0f);
+        // Facing the camera, the row runs to its right: the next train stands further along -X.
+        root.Transform.Position = new Vector3(-i * SpacingM, 0f, 0f);
         for (int c = 0; c < art.Cars.Length && c < CarsShown; c++)
         {
             CarArt car = art.Cars[c];
@@ -137,16 +138,17 @@ public static class TrainSelectionScene
         handler._totalCoins = coins;
         shop.Totalcash = coins;
         Button(TrainSelectionHandler.BtnBack, canvas, TopLeft, new Vector2(110, -48), new Vector2(180, 56), "BACK", primary: false, nav, 24);
+        Button(TrainSelectionHandler.BtnLevelMap, canvas, TopRight, new Vector2(-130, -112), new Vector2(220, 56), "LEVEL MAP", primary: false, nav, 22);
 
         handler.BTN_LEFT_ARROW = Arrow(TrainSelectionHandler.BtnLeftArrow, canvas, new Vector2(0, 0.5f), new Vector2(80, 20), 90f, nav);
         handler.BTN_RIGHT_ARROW = Arrow(TrainSelectionHandler.BtnRightArrow, canvas, new Vector2(1, 0.5f), new Vector2(-80, 20), -90f, nav);
 
         Image panel = LevelStyle.PanelAt("ShopPanel", canvas, Bottom, new Vector2(0, 96), new Vector2(760, 150), PanelSolid, 0.2f);
-        shop.Car_Price = Label("Price", panel, Center, new Vector2(-190, 22), new Vector2(340, 44), "", 32, Cream);
-        shop.Car_UnlockVideosText = Label("Videos", panel, Center, new Vector2(-190, -20), new Vector2(340, 30), "", 21, Muted);
+        shop.Car_Price = Label("Price", panel, Center, new Vector2(-200, 22), new Vector2(300, 44), "", 32, Cream);
+        shop.Car_UnlockVideosText = Label("Videos", panel, Center, new Vector2(-200, -20), new Vector2(300, 30), "", 21, Muted);
         shop.PlayBtn = Button(Train_Selection.BtnShopPlay, panel, Center, new Vector2(190, 18), new Vector2(300, 72), "PLAY", primary: true, buy, 34).GameObject;
-        shop.BuyBtn = Button(Train_Selection.BtnShopBuy, panel, Center, new Vector2(120, 18), new Vector2(190, 72), "BUY", primary: true, buy, 32).GameObject;
-        Button(Train_Selection.BtnWatchVideo, shop.BuyBtn.GetComponent<RectTransform>()!, Center, new Vector2(200, 0), new Vector2(190, 72), "WATCH VIDEO",
+        shop.BuyBtn = Button(Train_Selection.BtnShopBuy, panel, Center, new Vector2(75, 18), new Vector2(170, 72), "BUY", primary: true, buy, 32).GameObject;
+        Button(Train_Selection.BtnWatchVideo, shop.BuyBtn.GetComponent<RectTransform>()!, Center, new Vector2(190, 0), new Vector2(180, 72), "WATCH VIDEO",
             primary: false, buy, 20);
         shop.cashtext = Label("CashText", panel, Bottom, new Vector2(0, 22), new Vector2(720, 30), "", 22, Color.FromBytes(255, 150, 120));
         return canvas;

@@ -47,7 +47,7 @@ public sealed record Route
 /// the stops and three-star figures are its row of the level table; the time limits are the route's free-run pattern
 /// times, or the level's countdown from the table when it has none.
 /// </summary>
-public sealed record LevelInfo(int Number, int[] TimeLimitsSeconds, int Stops, int MaxXp, int MaxCoins, string Theme);
+public sealed record LevelInfo(int Number, int[] TimeLimitsSeconds, int Stops, int MaxXp, int MaxCoins, string Theme, int? OutOfTimeSeconds = null);
 
 /// <summary>A point on a line: the line's id and the distance along it.</summary>
 public readonly record struct TrackPlace(string Line, float AtM);

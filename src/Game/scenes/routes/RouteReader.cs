@@ -132,7 +132,7 @@ internal static partial class RouteReader
         f.Done();
         LevelRow row = levels.Row(number) ?? throw f.Fault($"level {number} has no row in {levels.Source} (it holds levels 1 … {levels.Rows.Count})");
         // A level route has no pattern times of its own: its one time is the level's countdown from the table.
-        return new LevelInfo(number, seconds.Length > 0 ? seconds : [row.TimeSeconds], row.Stops, row.MaxXp, row.MaxCoins, theme);
+        return new LevelInfo(number, seconds.Length > 0 ? seconds : [row.TimeSeconds], row.Stops, row.MaxXp, row.MaxCoins, theme, row.OutOfTimeSeconds);
     }
 
     /// <summary>N of a scene named "LevelN" (the scene the level grid loads for level N), else null.</summary>

@@ -148,6 +148,7 @@ public static partial class RouteSceneBuilder
             data._iMaximumXPToGainForRewards = level.MaxXp;
             new GameObject("LevelEnabler").AddComponent<LevelEnabler>().LevelName = _route.SceneName;
             LevelHud.Build();
+            if (level.OutOfTimeSeconds is int outOfTime) OutOfTimeHud.Place(outOfTime);
             _manager = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
             LevelPages.Build(_manager);
             CrashPanel.Build(_manager);
