@@ -87,6 +87,7 @@ public static partial class RouteSceneBuilder
         private readonly RouteGeometry _geometry = geometry;
         private readonly ThemePalette _palette = Palettes.Find(route.Level.Theme) ?? Palettes.Daylight;
         private readonly AreaBatch _props = new("Props");
+        private readonly AreaBatch _litWindows = new("LitWindows");
         private readonly ClearanceMap _keepClear = new();
         private Transform _markers = null!;
         private Transform _track = null!;
@@ -127,6 +128,7 @@ public static partial class RouteSceneBuilder
             Trees();
             Cover();
             _props.Emit(_scenery);
+            _litWindows.Emit(_scenery, LitWindowMeshes.Material);
             Sky();
             PlayerStartAndCamera();
             // After the camera rig, so the drops follow the camera where it stands this frame.
