@@ -11,6 +11,7 @@ using Railvane.Engine.Raylib;
 //   ... -- first-frame NAME [runs]               a level's first frame against a bare window's, from process start
 //   ... -- open [KM ...]                         the time to open a route of each length (default 10 40 80) and peak memory
 //   ... -- fuzz [COUNT] [SEED]                   broken copies of Level2's route file, started as a player would start them
+//   ... -- kill-save [ROUNDS]                     SIGKILL the game around its completion save, ROUNDS times (default 200): the save stays whole
 //   ... -- compare A.png B.png                   two screenshots pixel by pixel: pixels that differ, the largest difference
 // Windowed cases run in a child process of their own: the window library opens one window per process.
 namespace Railvane.Bench;
@@ -18,7 +19,7 @@ namespace Railvane.Bench;
 internal static class Program
 {
     private const string Usage =
-        "usage: Railvane.Bench [headless|window|all] [frames] | level NAME [frames] [rounds] | menu [MENU] [LEVEL] [frames] [rounds] | first-frame NAME [runs] | open [KM ...] | fuzz [COUNT] [SEED] | compare A.png B.png";
+        "usage: Railvane.Bench [headless|window|all] [frames] | level NAME [frames] [rounds] | menu [MENU] [LEVEL] [frames] [rounds] | first-frame NAME [runs] | open [KM ...] | fuzz [COUNT] [SEED] | kill-save [ROUNDS] | compare A.png B.png";
 
     /// <summary>Headless frames are short, so the headless half of a level run times this many times as many.</summary>
     private const int HeadlessFrameFactor = 20;
@@ -56,6 +57,8 @@ internal static class Program
                     return OpenBench.One(Kilometres(args.Length > 1 ? args[1] : ""));
                 case "fuzz":
                     return FuzzBench.Run(Count(args, 1, 500), args.Length > 2 ? Whole(args[2]) : 1, jobs: Math.Clamp(Environment.ProcessorCount / 3, 1, 6));
+                case "kill-save":
+                    return KillSaveBench.Run(Count(args, 1, 200));
                 case "compare" when args.Length == 3:
                     return ImageCompare.Run(args[1], args[2]);
                 case "fuzz-slice" when args.Length > 3:

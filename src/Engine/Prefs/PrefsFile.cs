@@ -100,6 +100,8 @@ internal static class PrefsFile
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
+            // The rename is the moment the new save becomes the file: make that on disk too, not only the bytes.
+            DirectorySync.Flush(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
         }
         catch
         {

@@ -30,6 +30,9 @@ public sealed record ThemePalette
     /// <summary>The way the sunlight travels (from the sun into the scene).</summary>
     public required Vector3 LightDirection { get; init; }
 
+    /// <summary>A night: the train's head lights reach farther than the dark (<see cref="HeadLightReach"/>).</summary>
+    public bool Dark { get; init; }
+
     /// <summary>Puts this palette's sky, fog and ambient light into the renderer's settings.</summary>
     public void ApplyToRenderSettings()
     {
@@ -186,6 +189,7 @@ public static class Palettes
         Ambient = new Color(0.30f, 0.34f, 0.46f),
         Light = new Color(0.30f, 0.34f, 0.44f),
         LightDirection = Vector3.Normalize(new Vector3(-0.3f, -0.8f, 0.4f)),
+        Dark = true,
     };
 
     /// <summary>A grey day of low cloud: flat light, a pale grey sky and the distance lost in the murk (for rain).</summary>

@@ -13,8 +13,7 @@ public sealed class AutopilotDriver : Component
 
     private readonly AutopilotEyes _eyes = new();
     private readonly AutopilotHands _hands = new();
-
-    public DrivingPlan Plan { get; } = new();
+    private readonly DrivingPlan _plan = new();
 
     /// <summary>Puts a driver into the active scene when it is a level (one with a gameplay manager); null otherwise.</summary>
     public static AutopilotDriver? JoinLevel()
@@ -28,7 +27,7 @@ public sealed class AutopilotDriver : Component
 
     protected override void Update()
     {
-        DriverView view = _eyes.Look();
-        _hands.Apply(Plan.Decide(view, Time.DeltaTime, Time.UnscaledDeltaTime));
+        DriverView view = _eyes.Look(Time.DeltaTime);
+        _hands.Apply(_plan.Decide(view, Time.DeltaTime, Time.UnscaledDeltaTime));
     }
 }

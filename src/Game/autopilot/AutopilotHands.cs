@@ -6,9 +6,9 @@ namespace Railvane.Autopilot;
 
 /// <summary>
 /// Works the HUD's named controls as a player's finger would, through the UI's control driver: the throttle lever,
-/// the brake and horn buttons held down and let go, the junction slider pushed and let back, the head lights, an instruction's OK (or its Halt).
-/// A control is touched only when what is wanted changes; one that cannot be reached now (under an open page) is
-/// tried again next frame.
+/// the brake and horn buttons held down and let go, the junction slider pushed and let back, the head lights, the
+/// reverse switch, an instruction's OK (or its Halt). A control is touched only when what is wanted changes; one that
+/// cannot be reached now (under an open page) is tried again next frame.
 /// </summary>
 public sealed class AutopilotHands
 {
@@ -34,6 +34,7 @@ public sealed class AutopilotHands
         if (command.Horn != _hornHeld && Hold(LevelHud.Horn, command.Horn)) _hornHeld = command.Horn;
         if (command.JunctionPush != _push && _ui.SetSlider(LevelHud.DirectionChangeSlider, command.JunctionPush)) _push = command.JunctionPush;
         if (command.ToggleLights) _ui.Click(LevelHud.Light);
+        if (command.Reverse) _ui.Click(LevelHud.ReverseBtn);
         // An instruction that freezes the game with its OK hidden (its face clear) is dismissed by its Halt.
         if (command.Acknowledge) _ui.Click(Showing(LevelButtons.InstructionOk) ? LevelButtons.InstructionOk : LevelButtons.Halt);
     }

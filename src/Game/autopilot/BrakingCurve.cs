@@ -25,9 +25,10 @@ public sealed class BrakingCurve
     private const float FeelingWeight = 0.05f;
 
     private const int Bisections = 14;
-    private const float StepSeconds = 0.25f;
-    private const float MaxSeconds = 90f;
-    private const float MinTrackedMps = 0.05f;
+    private const float StepSeconds = 0.5f;
+
+    // By then the brake is 99 % built up.
+    private const float BuildUpSeconds = 9.2f;
 
     private bool _felt;
 
@@ -79,20 +80,15 @@ public sealed class BrakingCurve
             distance = v * ReactionSeconds;
             held = 0f;
         }
-        float stopAt = MathF.Max(toMps, MinTrackedMps);
-        for (float t = 0f; t < MaxSeconds && v > stopAt; t += StepSeconds)
+        // While the brake builds up, step by step; once it is all but full, the rest at its full rate in one go.
+        for (float t = 0f; t < BuildUpSeconds - held; t += StepSeconds)
         {
             float builtUp = 1f - MathF.Exp(-BuildUpPerSecond * (held + t + 0.5f * StepSeconds));
             float next = v * MathF.Exp(-rate * builtUp * StepSeconds);
-            if (next <= toMps)
-            {
-                // The last part of a step, run down to the target.
-                distance += (v - toMps) / (rate * builtUp);
-                return distance;
-            }
+            if (next <= toMps) return distance + (v - toMps) / (rate * builtUp);
             distance += (v - next) / (rate * builtUp);
             v = next;
         }
-        return distance + v / rate;
+        return distance + (v - toMps) / rate;
     }
 }

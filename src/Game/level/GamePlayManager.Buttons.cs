@@ -63,6 +63,9 @@ public sealed partial class GamePlayManager
                 break;
             case LevelButtons.InstructionOk:
                 Click();
+                // A marker's step in the moment before it freezes the game is no guided step: an OK then must not
+                // walk the guided table, nor end a tutorial from a horn marker in some later level.
+                if (MarkerInstructionShowing) break;
                 if (GlobalVariables.mInsState == e_INSTRUCTION_STATE.Horn) OnTutorialComplete();
                 else NextInstructionOnOk();
                 break;
@@ -117,6 +120,9 @@ public sealed partial class GamePlayManager
         }
         OnChangeCameraButtonClick();
     }
+
+    /// <summary>The instruction showing was raised by a marker (it freezes the game, or is about to), not by the guided steps.</summary>
+    internal bool MarkerInstructionShowing => IsInstructionAvlaiable && _ExitState == eGAME_STATE.Instruction;
 
     /// <summary>The tutorial's OK walks the explaining steps: timetable, limits, speed, XP, then the throttle.</summary>
     internal void NextInstructionOnOk()

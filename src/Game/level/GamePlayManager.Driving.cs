@@ -83,7 +83,7 @@ public sealed partial class GamePlayManager
         // The tutorial moves on to the brake as soon as the lever is pushed past half. Not over a marker's
         // instruction: a driver on more than half throttle would never get to read what the marker explains.
         if (IsInstructionAvlaiable && f_DiffInSpeed > TutorialThrottleThreshold && GlobalVariables.mInsState != e_INSTRUCTION_STATE.Break
-            && _ExitState != eGAME_STATE.Instruction)
+            && !MarkerInstructionShowing)
             ChangeInstructionState(e_INSTRUCTION_STATE.Break);
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
 using Railvane.Scenes.Routes;
@@ -14,6 +15,9 @@ public enum AheadKind
 
     /// <summary>The end of a horn zone marked on its own (a crossing's zone ends just before its road).</summary>
     HornZoneEnd,
+
+    /// <summary>The buffers at the end of the track, the way the points are set.</summary>
+    LineEnd,
 }
 
 /// <summary>One thing beside the line: its kind, where it stands along its line, and what it says (a limit, a station's name).</summary>
@@ -25,6 +29,9 @@ public struct AheadSighting
     public bool Found;
     public float DistanceM;
     public AheadItem Item;
+
+    /// <summary>Where it stands on the track, in the world.</summary>
+    public Vector3 Position;
 }
 
 /// <summary>
@@ -106,10 +113,14 @@ public sealed class TrackAhead : Component
         for (int scanned = 0; scanned < MaxPiecesScanned && missing > 0 && travelled < RangeM; scanned++)
         {
             if (!_pieces.TryGetValue(piece, out (int Line, float StartM) span)) break;
-            missing -= Collect(_itemsByLine[span.Line], span.StartM, piece.LengthM, onPiece, direction, travelled, ahead);
+            missing -= Collect(_itemsByLine[span.Line], piece, span.StartM, onPiece, direction, travelled, ahead);
             travelled += direction > 0 ? piece.LengthM - onPiece : onPiece;
             RailEnd? next = (direction > 0 ? piece.EndEnd : piece.StartEnd).Continuation;
-            if (next == null) break;
+            if (next == null)
+            {
+                MarkLineEnd(ahead, piece, span.StartM, direction, travelled);
+                break;
+            }
             piece = next.Piece;
             direction = next.IsStart ? 1 : -1;
             onPiece = next.IsStart ? 0f : piece.LengthM;
@@ -118,35 +129,48 @@ public sealed class TrackAhead : Component
     }
 
     /// <summary>Marks the nearest not-yet-found item of each kind on one piece's stretch of its line; returns how many it found.</summary>
-    private static int Collect(AheadItem[] items, float startM, float lengthM, float onPiece, int direction, float travelled, AheadSighting[] ahead)
+    private static int Collect(AheadItem[] items, RailPiece piece, float startM, float onPiece, int direction, float travelled, AheadSighting[] ahead)
     {
+        float lengthM = piece.LengthM;
         float here = startM + onPiece;
         int found = 0;
         if (direction > 0)
         {
             float end = startM + lengthM;
             for (int i = FirstAfter(items, here); i < items.Length && items[i].AtM <= end; i++)
-                found += Mark(ahead, items[i], travelled + items[i].AtM - here);
+                found += Mark(ahead, items[i], travelled + items[i].AtM - here, piece, startM);
         }
         else
         {
             for (int i = FirstAfter(items, here) - 1; i >= 0 && items[i].AtM >= startM; i--)
             {
                 if (items[i].AtM >= here) continue;
-                found += Mark(ahead, items[i], travelled + here - items[i].AtM);
+                found += Mark(ahead, items[i], travelled + here - items[i].AtM, piece, startM);
             }
         }
         return found;
     }
 
-    private static int Mark(AheadSighting[] ahead, in AheadItem item, float distanceM)
+    private static int Mark(AheadSighting[] ahead, in AheadItem item, float distanceM, RailPiece piece, float startM)
     {
         int k = (int)item.Kind;
         if (k >= ahead.Length || ahead[k].Found) return 0;
         ahead[k].Found = true;
         ahead[k].DistanceM = distanceM;
         ahead[k].Item = item;
+        ahead[k].Position = piece.PositionAt(Math.Clamp(item.AtM - startM, 0f, piece.LengthM));
         return 1;
+    }
+
+    private static void MarkLineEnd(AheadSighting[] ahead, RailPiece piece, float startM, int direction, float distanceM)
+    {
+        const int k = (int)AheadKind.LineEnd;
+        if (k >= ahead.Length || ahead[k].Found) return;
+        float onPiece = direction > 0 ? piece.LengthM : 0f;
+        ahead[k].Found = true;
+        ahead[k].DistanceM = distanceM;
+        ahead[k].Item = new AheadItem(AheadKind.LineEnd, startM + onPiece, 0, "");
+        ahead[k].Position = piece.PositionAt(onPiece);
     }
 
     /// <summary>Index of the first item standing beyond <paramref name="atM"/>.</summary>

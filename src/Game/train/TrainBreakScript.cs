@@ -84,12 +84,14 @@ public sealed class TrainBreakScript : Component, IPointerDownHandler, IPointerU
         if (!isReverse)
         {
             if (GlobalVariables.iCurrentLevel == 3) manager.IsInstructionAvlaiable = false;
-            if (manager.IsInstructionAvlaiable && GlobalVariables.mInsState == e_INSTRUCTION_STATE.Break)
+            // A marker's instruction about to freeze the game is no guided step: the brake simply brakes.
+            bool guided = manager.IsInstructionAvlaiable && !manager.MarkerInstructionShowing;
+            if (guided && GlobalVariables.mInsState == e_INSTRUCTION_STATE.Break)
             {
                 manager.ChangeInstructionState(e_INSTRUCTION_STATE.Horn);
                 ApplyBrake(manager, 0f);
             }
-            else if (!manager.IsInstructionAvlaiable)
+            else if (!guided)
             {
                 ApplyBrake(manager, -1f);
             }

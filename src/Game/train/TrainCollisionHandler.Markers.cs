@@ -40,7 +40,7 @@ public sealed partial class TrainCollisionHandler
             case eTRIGGER_STATE.StationStop:
                 mb_IsStationTriggered = true;
                 _cCollider = other;
-                if (manager != null) other.GetComponent<StationStopMarker>()?.ServeOn(manager);
+                if (manager != null && other.GetComponent<StationStopMarker>() is StationStopMarker station) manager.ServeStation(station.Station);
                 break;
             case eTRIGGER_STATE.DirectionChangeDisable:
                 if (manager == null) break;

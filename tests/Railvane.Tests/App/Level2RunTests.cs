@@ -33,6 +33,8 @@ public sealed class Level2RunTests : IDisposable
         { "level2-buffer-stop.txt", 319, ["junction: Junction-millbrook: straight on down"], "GamePlay" },
         { "level2-signal-run.txt", 223, ["signal: SignalPassed-goods-crossing passed at red"], "GamePlay" },
         { "level2-obstacle.txt", 130, ["crash: RoadCar-tractor"], "LevelFailed" },
+        // Hesitant at the red signal: the countdown runs out after the junction, before Millbrook.
+        { "level2-out-of-time.txt", 345, ["junction: Junction-millbrook: branch millbrook"], "LevelFailed" },
     };
 
     [Theory]

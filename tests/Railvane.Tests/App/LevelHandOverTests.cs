@@ -81,3 +81,57 @@ public sealed class LevelHandOverTests : IDisposable
         Assert.False(Directory.Exists(_folder.File("data")));
     }
 }
+
+/// <summary>Progress saved by one run of the game is what the next run, started on the same data folder, finds.</summary>
+public sealed class SavedProgressAcrossRunsTests : IDisposable
+{
+    // One straight line and one station: the train starts 112 m short of the stop zone (312–412 m).
+    private const string TinyLevel = """
+        {
+          "level": { "number": 3, "theme": "Daylight" },
+          "lines": [ { "id": "main", "start": { "position": [0, 0, 0], "heading": 0 }, "pieces": [ { "kind": "straight", "length": 600 } ] } ],
+          "stations": [ { "id": "halt", "name": "Halt", "line": "main", "at": 300, "length": 120, "side": "left", "stopLength": 100 } ],
+          "playerStart": { "line": "main", "at": 200 },
+          "cameraViews": [ { "line": "main", "at": 150, "right": -10, "up": 5, "look": 60 } ],
+          "scenery": { "treesPerKm": 0 }
+        }
+        """;
+
+    private readonly TempFolder _folder = new();
+
+    public SavedProgressAcrossRunsTests() => ProcessState.Reset();
+
+    public void Dispose() => _folder.Dispose();
+
+    private JsonElement Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = Launcher.Run([.. args, "--headless", "--route", _folder.File("Level3.json"), "--data-dir", _folder.File("data"), "--report", "-"],
+            stdout, stderr, platform: null, levelsFile: _folder.File("levels.json"));
+        Assert.True(code == Launcher.ExitOk, stderr.ToString());
+        using var report = JsonDocument.Parse(stdout.ToString());
+        return report.RootElement.Clone();
+    }
+
+    [Fact]
+    public void A_completed_level_saved_by_one_run_shows_its_stars_coins_and_the_next_level_open_in_the_next_run()
+    {
+        File.WriteAllText(_folder.File("Level3.json"), TinyLevel);
+        File.WriteAllText(_folder.File("levels.json"), FixtureLevels.Json(new LevelRow(3, 300, 1, 10, 100)));
+        File.WriteAllText(_folder.File("drive.txt"), "1.1 slider Accelerometer 1\n17 slider Accelerometer 0\n17 press BrakeButton\n");
+
+        JsonElement first = Run("--input", _folder.File("drive.txt"), "--seconds", "36");
+        Assert.Equal("LevelComplete", first.GetProperty("state").GetString());
+
+        // A run of the game starts as a new process starts: nothing of the last one is left but its saves.
+        JsonElement next = Run("--seconds", "0.5");
+        JsonElement saved = next.GetProperty("saved");
+        // The three-star reward at least (the completion page adds its coins for the XP on top).
+        Assert.InRange(saved.GetProperty("totalCoins").GetInt32(), 100, int.MaxValue);
+        Assert.Equal(4, saved.GetProperty("levelsOpen").GetInt32());
+        Assert.Equal(3, saved.GetProperty("totalStars").GetInt32());
+        Assert.Equal([0, 0, 3, 0, 0, 0, 0, 0, 0, 0], saved.GetProperty("stars").EnumerateArray().Select(static s => s.GetInt32()));
+        Assert.Equal(first.GetProperty("saved").GetRawText(), saved.GetRawText());
+    }
+}

@@ -26,6 +26,7 @@ public sealed class LevelArtTests
         meshes.Add(StationSignMeshes.BuildingLettering("Marsh End", 5.5f));
         meshes.Add(WeatherMeshes.Block(snow: true, 50, 1));
         meshes.Add(WeatherMeshes.Block(snow: false, 50, 1));
+        meshes.Add(LitWindowMeshes.House(10f, 7f, 2, 3));
         foreach (Mesh m in meshes) ArtChecks.WindingMatchesNormals(m);
     }
 

@@ -8,22 +8,26 @@ using Railvane.Engine.Prefs;
 using Railvane.GameState;
 using Railvane.Level;
 using Railvane.Scenes.Levels;
+using Railvane.Scenes.Routes;
 using Railvane.Tests.Support;
 using Railvane.Train;
 
 namespace Railvane.Tests.Autopilot;
 
 /// <summary>
-/// The built-in driver on the shipped levels (Level2 with every train, Level1 through its tutorial's pop-ups), and on
-/// a small line made to try it: a lower limit to brake for,
-/// a crossing and a horn board to blow for, a signal held red until a goods train has crossed, a first station on the main line, and
-/// a junction whose next station lies down the branch (offered as a decoy: the board points one way, the push that
-/// counts is the other). Each run is watched frame by frame: the speed measure never over the limit in force, no
-/// signal run, no horn missed, no crash, no error, and the level completes with every station served before the
-/// countdown runs out.
+/// The built-in driver on every shipped level (a level it cannot complete cleanly, with a star, is a fault of the
+/// level), on Level2 with every train, and on small lines made to try it. The first has a lower limit to brake for, a
+/// crossing with a van coming down its road and a horn board to blow for, a signal held red until a goods train has
+/// crossed, a first station on the main line, and a junction whose next station lies down the branch (offered as a
+/// decoy: the board points one way, the push that counts is the other); the second, a bay behind trailing points.
+/// Each run is watched frame by frame: the speed measure never over the limit in force, no signal run, no horn missed,
+/// no crash, no error, and the level completes with every station served before the countdown runs out.
 /// </summary>
 public sealed class AutopilotDrivingTests : IDisposable
 {
+    // Longer than any countdown: a level still unfinished then is stuck (its countdown would have failed it).
+    private const double MaxRunSeconds = 1800;
+
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "railvane-autopilot-" + Guid.NewGuid().ToString("N"));
 
     public AutopilotDrivingTests() => ProcessState.Reset();
@@ -33,22 +37,46 @@ public sealed class AutopilotDrivingTests : IDisposable
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }
 
-    /// <summary>Each shipped level with the junction it must take and how many horn zones it has; Level2 with every train.</summary>
+    /// <summary>Every level the game ships (each route file in its content), with the first train.</summary>
+    public static TheoryData<string> ShippedLevels()
+    {
+        var levels = new TheoryData<string>();
+        foreach (string file in Directory.EnumerateFiles(RouteCatalog.DefaultFolder, "*.json").Order(StringComparer.Ordinal))
+            levels.Add(Path.GetFileNameWithoutExtension(file));
+        return levels;
+    }
+
     [Theory]
-    [InlineData("Level1", 1, "Junction-loop: branch loop", 1)]
-    [InlineData("Level2", 1, "Junction-millbrook: branch millbrook", 2)]
-    [InlineData("Level2", 2, "Junction-millbrook: branch millbrook", 2)]
-    [InlineData("Level2", 3, "Junction-millbrook: branch millbrook", 2)]
-    [InlineData("Level2", 4, "Junction-millbrook: branch millbrook", 2)]
-    [InlineData("Level2", 5, "Junction-millbrook: branch millbrook", 2)]
-    public void A_level_is_completed_cleanly(string scene, int train, string junction, int hornZones)
+    [MemberData(nameof(ShippedLevels))]
+    public void Every_shipped_level_is_completed_cleanly_with_at_least_one_star(string scene)
+    {
+        RunWatch watch = Drive(scene, train: 1);
+        Assert.True(watch.Stars >= 1, $"{scene} completed with {watch.Stars} stars");
+    }
+
+    /// <summary>Level2 with every train: its branch taken and both horn zones paid.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Level2_is_completed_cleanly_with_every_train(int train)
+    {
+        RunWatch watch = Drive("Level2", train);
+        Assert.Equal(["junction: Junction-millbrook: branch millbrook"], watch.Seen.Where(e => e.StartsWith(LevelEvents.Junction, StringComparison.Ordinal)));
+        Assert.Equal(["horn: scored +250 XP", "horn: scored +250 XP"], watch.Seen.Where(e => e.StartsWith(LevelEvents.Horn, StringComparison.Ordinal)));
+    }
+
+    /// <summary>Runs a shipped level headless with the driver until it is over; fails on anything not driven cleanly.</summary>
+    private RunWatch Drive(string scene, int train)
     {
         Train_Selection.SelectedTrain = train;
         using var runtime = new Runtime();
         GameSetup.Install(runtime, new PreferenceStore(_dataDir));
         AudioSystem.Install(runtime, new NullAudioOutput());
         using var backend = new HeadlessBackend();
-        var host = new GameHost(backend, runtime, new HostOptions { MaxSeconds = 400 });
+        var host = new GameHost(backend, runtime, new HostOptions { MaxSeconds = MaxRunSeconds });
         GameSetup.Connect(host, runtime, backend);
         var watch = new RunWatch();
         host.AfterFrame = watch.Frame;
@@ -75,8 +103,8 @@ public sealed class AutopilotDrivingTests : IDisposable
 
         Assert.Empty(errors);
         watch.AssertDrivenCleanly();
-        Assert.Equal(["junction: " + junction], watch.Seen.Where(e => e.StartsWith(LevelEvents.Junction, StringComparison.Ordinal)));
-        Assert.Equal(Enumerable.Repeat("horn: scored +250 XP", hornZones), watch.Seen.Where(e => e.StartsWith(LevelEvents.Horn, StringComparison.Ordinal)));
+        watch.Stars = GamePlayManager.Instance?.unlockedStars ?? 0;
+        return watch;
     }
 
     /// <summary>
@@ -122,12 +150,46 @@ public sealed class AutopilotDrivingTests : IDisposable
             watch.Seen.Where(e => e.StartsWith("warning: Reached", StringComparison.Ordinal) || e.StartsWith("warning: Go", StringComparison.Ordinal)));
     }
 
+    /// <summary>
+    /// A short line that ends at buffers past trailing points: the only station is in the bay behind them, so the
+    /// driver stops short of the buffers, sets back over the points it set on the way past, and stops engine last in
+    /// the bay, short of its buffers.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void A_terminus_behind_trailing_points_is_reached_by_setting_back(int train)
+    {
+        using var level = new RouteLevel(BayLine, train: train, levels: FixtureLevels.With(new LevelRow(7, TryLineSeconds, 1, 500, 100)));
+        var watch = new RunWatch();
+        LevelEvents.AddListener(watch);
+        try
+        {
+            Assert.NotNull(AutopilotDriver.JoinLevel());
+            level.RunUntil("the level is over", () =>
+            {
+                watch.Frame();
+                return GlobalVariables.mGameState is eGAME_STATE.LevelComplete or eGAME_STATE.LevelFailed;
+            }, TryLineSeconds);
+        }
+        finally
+        {
+            LevelEvents.RemoveListener(watch);
+        }
+
+        watch.AssertDrivenCleanly();
+        Assert.Equal(["junction: Junction-bay: branch bay"], watch.Seen.Where(e => e.StartsWith(LevelEvents.Junction, StringComparison.Ordinal)));
+        Assert.Equal("bay", level.EngineLine);
+    }
+
     /// <summary>What a run showed, frame by frame and in the level's events.</summary>
     private sealed class RunWatch : ILevelEventListener
     {
         private readonly List<string> _overLimit = [];
 
         public List<string> Seen { get; } = [];
+
+        public int Stars { get; set; }
 
         public void OnLevelEvent(string kind, string detail) => Seen.Add(kind + ": " + detail);
 
@@ -149,12 +211,33 @@ public sealed class AutopilotDrivingTests : IDisposable
     }
 
     /// <summary>
-    /// 1.6 km of straight line: a 30 board at 300 m, the Lane crossing at 500 m, a horn zone of its own at 640–680 m, a signal at 780 m guarding the goods
+    /// 1.6 km of straight line: a 30 board at 300 m, the Lane crossing at 500 m (a van sets off down its road as the
+    /// train passes the board, to reach the line just as a train keeping to the limit would), a horn zone of its own at 640–680 m, a signal at 780 m guarding the goods
     /// line that crosses at 800 m (its train starts at the alert and clears the signal once over), a 60 board past it,
     /// Wood End station at 900–1020 m, and at 1200 m the points of the spur, where the second station lies; the main
     /// line runs on to buffers.
     /// </summary>
     private const int TryLineSeconds = 300;
+
+    /// <summary>900 m of line to buffers; trailing points at 600 m, their offer at 650 m, the bay behind them with Bay Halt.</summary>
+    private const string BayLine = """
+        {
+          "level": { "number": 7, "theme": "Daylight" },
+          "lines": [
+            { "id": "main", "start": { "position": [0, 0, 0], "heading": 0 }, "pieces": [ { "kind": "straight", "length": 900 } ] },
+            { "id": "bay", "from": { "line": "main", "at": 600, "trailing": true }, "pieces": [
+              { "kind": "curve", "radius": 300, "angle": 12, "turn": "left" },
+              { "kind": "straight", "length": 260 } ] }
+          ],
+          "markers": [
+            { "kind": "DirectionChangeDisable", "line": "main", "at": 560, "junction": "bay" },
+            { "kind": "DirectionChangeEnable", "line": "main", "at": 650, "direction": "Right", "junction": "bay" }
+          ],
+          "stations": [ { "id": "bay", "name": "Bay Halt", "line": "bay", "at": 110, "length": 200, "side": "right", "stopAt": 150, "terminus": true } ],
+          "playerStart": { "line": "main", "at": 150 },
+          "cameraViews": [ { "line": "main", "at": 100, "right": -9, "up": 4.5, "look": 70 } ]
+        }
+        """;
 
     private const string TryLine = """
         {
@@ -177,6 +260,7 @@ public sealed class AutopilotDrivingTests : IDisposable
           "stations": [ { "id": "wood", "name": "Wood End", "line": "main", "at": 900, "length": 120, "side": "right" }, { "id": "halt", "name": "Spur Halt", "line": "spur", "at": 110, "length": 120, "side": "left" } ],
           "crossings": [ { "id": "lane", "line": "main", "at": 500, "hornZone": 120, "roadLength": 60 } ],
           "signals": [ { "id": "crossing", "line": "main", "at": 780, "alert": 250, "clearedBy": { "line": "goods", "at": 430 } } ],
+          "roadCars": [ { "id": "van", "crossing": "lane", "speed": 3.5, "startMarker": { "line": "main", "at": 300 } } ],
           "aiTrains": [
             { "id": "goods", "template": 2, "coaches": 3, "line": "goods", "at": 20, "to": 780, "speed": 10, "waypointSpacing": 20,
               "startMarker": { "line": "main", "at": 530 } }

@@ -169,6 +169,14 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_folder_a_save_is_renamed_in_is_flushed_to_disk_and_a_folder_that_is_not_there_is_refused()
+    {
+        // The rename of a save is only on disk once its folder is; the flush must reach the system for a real folder.
+        Assert.Equal(OperatingSystem.IsLinux() ? (true, false) : (true, true),
+            (DirectorySync.Flush(_folder.Path), DirectorySync.Flush(_folder.File("no-such-folder"))));
+    }
+
+    [Fact]
     public void A_flush_without_changes_does_not_touch_the_file()
     {
         var store = new PreferenceStore(_folder.Path);

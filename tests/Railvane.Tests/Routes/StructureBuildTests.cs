@@ -2,6 +2,7 @@ using System.Numerics;
 using Railvane.Art;
 using Railvane.Engine.Core;
 using Railvane.Engine.Rendering;
+using Railvane.Level;
 using Railvane.Scenes.Routes;
 using Railvane.Tests.Support;
 
@@ -72,6 +73,24 @@ public sealed class StructureBuildTests
         Assert.False(snow.GetChild(0).GameObject.ActiveSelf, "no snow falls inside the tunnel");
         level.DriveTo(470f);
         Assert.True(snow.GetChild(0).GameObject.ActiveSelf, "the snow falls again past the tunnel");
+    }
+
+    [Fact]
+    public void At_night_the_head_lights_push_the_dark_back_and_switching_them_off_brings_it_near_again()
+    {
+        using var level = new RouteLevel(Json);
+        level.StartPlay();
+        level.Seconds(3);
+        Assert.Equal(Palettes.Night.FogEndM * HeadLightReach.OffReach, RenderSettings.FogEndM, 10f);
+        Assert.True(level.Ui.Click(LevelHud.Light), "no lights button");
+        level.Seconds(3);
+        Assert.Equal(Palettes.Night.FogEndM * HeadLightReach.LitReach, RenderSettings.FogEndM, 10f);
+        Assert.Equal(Palettes.Night.FogStartM * HeadLightReach.LitReach, RenderSettings.FogStartM, 3f);
+        // The camera sees as far as the lit night reaches, so nothing pops out of the fog.
+        Assert.True(Camera.Main!.FarClipPlane >= RenderSettings.FogEndM);
+        Assert.True(level.Ui.Click(LevelHud.Light), "no lights button");
+        level.Seconds(3);
+        Assert.Equal(Palettes.Night.FogEndM * HeadLightReach.OffReach, RenderSettings.FogEndM, 10f);
     }
 
     [Fact]

@@ -1,9 +1,11 @@
 using Railvane.Engine.Core;
 using Railvane.Engine.Input;
+using Railvane.Engine.Prefs;
 using Railvane.Engine.UI;
 using Railvane.GameState;
 using Railvane.Level;
 using Railvane.Tests.Support;
+using Railvane.Tests.Track;
 using Railvane.Tutorial;
 
 namespace Railvane.Tests.Tutorial;
@@ -92,4 +94,60 @@ public sealed class MarkerInstructionTests
         Assert.Equal(after, GlobalVariables.mInsState);
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
     }
+
+    /// <summary>
+    /// An OK tapped in the 0.2 s before a marker's step freezes the game is no guided OK: a horn marker's step does not
+    /// end a tutorial, a speed marker's does not walk on to the speed step. Once frozen, OK plays on.
+    /// </summary>
+    [Theory]
+    [InlineData(e_INSTRUCTION_STATE.Horn)]
+    [InlineData(e_INSTRUCTION_STATE.SpeedLimit)]
+    public void An_ok_before_a_markers_step_freezes_the_game_changes_nothing(e_INSTRUCTION_STATE step)
+    {
+        using var level = new LevelFixture(new LevelSetup { Level = 5 });
+        level.StartPlay();
+        level.Manager.SetInstructionVisibleOnTrigger(step);
+        level.Click(InstructionOverlay.OkButton);
+        Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+
+        level.Seconds(0.3);
+
+        Assert.Equal(step, GlobalVariables.mInsState);
+        Assert.Equal(eGAME_STATE.Instruction, GlobalVariables.mGameState);
+        Assert.False(level.Manager.isTutorialCompletePopUpShow);
+        level.Click(InstructionOverlay.OkButton);
+        Assert.Equal(e_INSTRUCTION_STATE.NoInstruction, GlobalVariables.mInsState);
+        Assert.Equal(0, PlayerPrefs.GetInt(SavedProgress.TutorialComplete));
+    }
+
+    /// <summary>
+    /// The brake pressed as the station marker's brake step comes up brakes the train: it is the guided brake step only
+    /// on level 1's start, where it moves on to the horn.
+    /// </summary>
+    [Theory]
+    [InlineData(true, e_INSTRUCTION_STATE.Break)]
+    [InlineData(false, e_INSTRUCTION_STATE.Horn)]
+    public void The_brake_on_a_markers_brake_step_brakes_and_on_the_guided_one_moves_on(bool fromMarker, e_INSTRUCTION_STATE after)
+    {
+        using var route = new MarkerRoute(LevelOneLine, "Level1");
+        UiSystem ui = route.Runner.Runtime.GetSystem<UiSystem>()!;
+        if (fromMarker) route.Manager.SetInstructionVisibleOnTrigger(e_INSTRUCTION_STATE.Break);
+        else route.Manager.ChangeInstructionState(e_INSTRUCTION_STATE.Break);
+
+        Assert.True(ui.Press(LevelHud.BrakeButton));
+        route.Runner.Step();
+
+        Assert.Equal(after, GlobalVariables.mInsState);
+        Assert.True(route.Manager.mb_IsBreak);
+    }
+
+    private const string LevelOneLine = """
+        {
+          "level": {"number": 1, "theme": "Daylight"},
+          "lines": [{"id": "main", "start": {"position": [0, 0, 0], "heading": 0}, "pieces": [{"kind": "straight", "length": 1200}]}],
+          "stations": [{"id": "end", "name": "End", "line": "main", "at": 900, "length": 150, "side": "left"}],
+          "playerStart": {"line": "main", "at": 200},
+          "cameraViews": [{"line": "main", "at": 150}]
+        }
+        """;
 }

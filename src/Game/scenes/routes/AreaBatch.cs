@@ -29,8 +29,8 @@ internal sealed class AreaBatch(string name, float cellM = 400f)
         PieceCount++;
     }
 
-    /// <summary>Puts one renderer per merged mesh under <paramref name="parent"/>.</summary>
-    public void Emit(Transform parent)
+    /// <summary>Puts one renderer per merged mesh under <paramref name="parent"/>, drawn with <paramref name="material"/> when given.</summary>
+    public void Emit(Transform parent, Material? material = null)
     {
         foreach (KeyValuePair<(int X, int Z), MeshBuilder> cell in _cells)
         {
@@ -38,7 +38,9 @@ internal sealed class AreaBatch(string name, float cellM = 400f)
             foreach (Mesh mesh in cell.Value.BuildChunks($"{name}.{cell.Key.X}.{cell.Key.Z}"))
             {
                 var go = new GameObject(mesh.Name, parent);
-                go.AddComponent<MeshRenderer>().Mesh = mesh;
+                MeshRenderer renderer = go.AddComponent<MeshRenderer>();
+                renderer.Mesh = mesh;
+                if (material != null) renderer.Material = material;
             }
         }
         _cells.Clear();

@@ -5,6 +5,7 @@ using Railvane.GameState;
 using Railvane.Engine.Core;
 using Railvane.Engine.Physics;
 using Railvane.Engine.Rendering;
+using Railvane.Level;
 using Railvane.Train;
 
 namespace Railvane.Scenes.Routes;
@@ -175,12 +176,12 @@ public static partial class RouteSceneBuilder
                 MathUtil.LookRotation(stopAt.Flat));
             board.AddComponent<MeshRenderer>().Mesh = _stopBoard;
 
-            StationStopMarker station = stop.AddComponent<StationStopMarker>();
-            station.StationTrigger = stop.GetComponent<BoxCollider>();
-            station.StationStopPoint = board;
+            StationInfo station = stop.AddComponent<StationStopMarker>().Station;
+            station._StationTrigger = stop.GetComponent<BoxCollider>();
+            station._StationStopPoint = board;
             if (s.Index == 0)
             {
-                station.ServeOn(_manager);
+                _manager.ServeStation(station);
                 _manager.mb_IsStationLeftSide = s.LeftSide;
             }
         }

@@ -45,7 +45,7 @@ public sealed record Route
 /// <summary>
 /// The level's numbers: what the level data and the level manager are given. The number and theme are the route's;
 /// the stops and three-star figures are its row of the level table; the time limits are the route's free-run pattern
-/// times, or the level's countdown from the table when it has none.
+/// times, or the level's countdown from the table when it has none; the out-of-time allowance is the row's (none when absent).
 /// </summary>
 public sealed record LevelInfo(int Number, int[] TimeLimitsSeconds, int Stops, int MaxXp, int MaxCoins, string Theme, int? OutOfTimeSeconds = null);
 

@@ -87,6 +87,7 @@ public static partial class RouteSceneBuilder
         private readonly RouteGeometry _geometry = geometry;
         private readonly ThemePalette _palette = Palettes.Find(route.Level.Theme) ?? Palettes.Daylight;
         private readonly AreaBatch _props = new("Props");
+        private readonly AreaBatch _litWindows = new("LitWindows");
         private readonly ClearanceMap _keepClear = new();
         private Transform _markers = null!;
         private Transform _track = null!;
@@ -127,6 +128,7 @@ public static partial class RouteSceneBuilder
             Trees();
             Cover();
             _props.Emit(_scenery);
+            _litWindows.Emit(_scenery, LitWindowMeshes.Material);
             Sky();
             PlayerStartAndCamera();
             // After the camera rig, so the drops follow the camera where it stands this frame.
@@ -275,6 +277,11 @@ public static partial class RouteSceneBuilder
             sun.Transform.Rotation = MathUtil.LookRotation(_palette.LightDirection, MathF.Abs(_palette.LightDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
             DirectionalLight light = sun.AddComponent<DirectionalLight>();
             light.Color = _palette.Light;
+            if (_palette.Dark)
+            {
+                HeadLightReach reach = sun.AddComponent<HeadLightReach>();
+                (reach.FogStartM, reach.FogEndM) = (_palette.FogStartM, _palette.FogEndM);
+            }
         }
 
         private void PlayerStartAndCamera()
@@ -296,7 +303,7 @@ public static partial class RouteSceneBuilder
             cameraObject.Transform.SetPositionAndRotation(firstEye, firstLook);
             Camera camera = cameraObject.AddComponent<Camera>();
             // Beyond the end of the fog everything is fog colour anyway.
-            camera.FarClipPlane = _palette.FogEndM + 50f;
+            camera.FarClipPlane = _palette.FogEndM * (_palette.Dark ? HeadLightReach.LitReach : 1f) + 50f;
             var cullDistances = new float[Camera.LayerCount];
             cullDistances[DetailLayer] = DetailCullM;
             cullDistances[NearDetailLayer] = NearDetailCullM;

@@ -76,6 +76,7 @@ public static partial class RouteSceneBuilder
                         variants[(scheme, storeys)] = house = PropMeshes.House(scheme, 8f + scheme, 7f, storeys);
                     p.Y = LowestGround(p, 4.5f);
                     _props.Add(house, p, MathUtil.LookRotation(-at.Right * side));
+                    NightWindows(scheme, storeys, p, MathUtil.LookRotation(-at.Right * side));
                     _keepClear.Add(plan, 9f);
                 }
             }

@@ -96,8 +96,16 @@ public static partial class RouteSceneBuilder
                 var p = new Vector3(plan.X, 0f, plan.Y);
                 p.Y = LowestGround(p, 4.5f);
                 _props.Add(house, p, MathUtil.LookRotation(facing));
+                NightWindows(scheme, storeys, p, MathUtil.LookRotation(facing));
                 _keepClear.Add(plan, 9f);
             }
+        }
+
+        /// <summary>On a dark theme, the lamp-lit windows of a house just placed (house widths as <see cref="PropMeshes.House"/> is given them).</summary>
+        private void NightWindows(int scheme, int storeys, Vector3 at, Quaternion turn)
+        {
+            if (!_palette.Dark) return;
+            _litWindows.Add(LitWindowMeshes.House(8f + scheme, 7f, storeys, _litWindows.PieceCount * 31 + 5), at, turn);
         }
 
         /// <summary>The beds of every line, for scenery placed without regard to which line it stands by.</summary>
