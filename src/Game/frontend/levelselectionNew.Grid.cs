@@ -68,6 +68,19 @@ public sealed partial class levelselectionNew
         ShowStars();
         ShowLevelInfo();
         UpdateTotalCoins();
+        FocusNewestLevel();
+    }
+
+    /// <summary>The keys start on the newest level that can be played: after a completed level, the one it opened.</summary>
+    private void FocusNewestLevel()
+    {
+        if (GetComponent<FrontEndPage>() is not FrontEndPage keys) return;
+        for (int level = UnlockedLevels; level >= 1; level--)
+        {
+            if (!IsPlayable(level)) continue;
+            keys.DefaultControl = SceneNames.Level(level);
+            return;
+        }
     }
 
     private void ShowLevelInfo()

@@ -64,9 +64,9 @@ public sealed class LevelGridTests
             int lit = grid.LevelStars[i].Count(s => s.Color == levelselectionNew.StarLit);
             Assert.Equal(expectedStars, lit);
         }
-        int firstPlayable = Enumerable.Range(1, open).FirstOrDefault(l => SceneManager.Exists(SceneNames.Level(l)));
+        int newestPlayable = Enumerable.Range(1, open).LastOrDefault(l => SceneManager.Exists(SceneNames.Level(l)));
         ui.Frame();
-        Assert.Equal(firstPlayable > 0 ? SceneNames.Level(firstPlayable) : levelselectionNew.BtnBack, ui.Focused);
+        Assert.Equal(newestPlayable > 0 ? SceneNames.Level(newestPlayable) : levelselectionNew.BtnBack, ui.Focused);
     }
 
     [Theory]
