@@ -217,6 +217,9 @@ public sealed unsafe class RaylibBackend : IBackend
         try
         {
             if (image.Data == null || image.Width <= 0 || image.Height <= 0) return false;
+            // The window shows no alpha, but translucent pages leave it below 255 in the buffer: a PNG keeping it
+            // would show those pages as a grey wash. The picture is what the window shows.
+            Rl.ImageFormat(&image, PixelFormat.UncompressedR8G8B8);
             int size = 0;
             sbyte* fileType = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
             byte* encoded = Rl.ExportImageToMemory(image, fileType, &size);
