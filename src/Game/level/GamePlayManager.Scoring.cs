@@ -119,6 +119,7 @@ public sealed partial class GamePlayManager
             star.Transform.LocalScale = StarPopScale;
             Tweens.ScaleTo(star, scale, StarPopSeconds).SetEase(Ease.Spring);
         }
+        LevelSelectionHandler.FromComplete = true;
     }
 
     private Action<float>? CounterDisplay(string name) => name switch

@@ -196,6 +196,7 @@ public sealed partial class GamePlayManager : Component
         Time.TimeScale = 1f;
         Physics.AutoSimulation = true;
         SoundSettings.ApplyAtLevelStart();
+        if (Frontend.LevelSelectionHandler.Instance is { IsAlive: true }) Frontend.LevelSelectionHandler.FromComplete = false;
         ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);
         GlobalVariables.mCurrentScene = eCURRENT_SCENE.GamePlay;
         SetDataOnStart();

@@ -186,6 +186,7 @@ public sealed class ScoringTests
         Assert.Equal(185, PlayerPrefs.GetInt(SavedProgress.TotalCoins));
         Assert.Equal([true, true, false], new[] { m._LC_S1!, m._LC_S2!, m._LC_S3! }.Select(star => star.ActiveSelf));
         Assert.Equal(System.Numerics.Vector3.One, m._LC_S1!.Transform.LocalScale);
+        Assert.True(Railvane.Frontend.LevelSelectionHandler.FromComplete);
     }
 
     private static string Figure(Railvane.Engine.Core.GameObject? row) => row!.Transform.Find("Value")!.GameObject.GetComponent<Text>()!.Content ?? "";
