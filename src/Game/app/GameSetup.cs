@@ -45,8 +45,10 @@ public static class GameSetup
         if (manager == null) return default;
         int speed = TrainMovementScript.Instance?.m_fTrainSpeed ?? 0;
         double timeLeft = GameTimerHandler.Instance is GameTimerHandler timer ? Math.Max(0f, timer.mf_LevelCompleteTimer) : 0;
+        // The completion pays twice: the stars' reward, then the page's coins for the XP once it is up.
+        int pageCoins = manager.CompletePage?.GetComponent<Level.Pages.completePage>()?.earnedCash ?? 0;
         return new RunFigures(speed, levelManager.stationsreached, GamePlayManager.GAinedXp, manager.unlockedStars,
-            manager.coinsColledted, manager.InGameDistance * 1000.0, timeLeft);
+            manager.coinsColledted + pageCoins, manager.InGameDistance * 1000.0, timeLeft);
     }
 
     /// <summary>The progress in the preference store, as the next run will find it.</summary>

@@ -133,5 +133,8 @@ public sealed class SavedProgressAcrossRunsTests : IDisposable
         Assert.Equal(3, saved.GetProperty("totalStars").GetInt32());
         Assert.Equal([0, 0, 3, 0, 0, 0, 0, 0, 0, 0], saved.GetProperty("stars").EnumerateArray().Select(static s => s.GetInt32()));
         Assert.Equal(first.GetProperty("saved").GetRawText(), saved.GetRawText());
+        // From an empty purse, the run's coins are the whole balance: the stars' reward and the page's 20 a point of XP.
+        Assert.Equal(100 + 20 * first.GetProperty("xp").GetInt32(), first.GetProperty("coins").GetInt32());
+        Assert.Equal(first.GetProperty("coins").GetInt32(), saved.GetProperty("totalCoins").GetInt32());
     }
 }
