@@ -5,6 +5,7 @@ using Railvane.Engine.UI;
 using Railvane.Frontend;
 using Railvane.Sound;
 using Railvane.UiFx;
+using Railvane.Layout;
 using static Railvane.Layout.UiBuild;
 
 namespace Railvane.Scenes;
@@ -70,16 +71,7 @@ public static class TitleScene
 
     private static void Sky(Canvas canvas)
     {
-        const int bands = 48;
-        for (int i = 0; i < bands; i++)
-        {
-            GameObject band = new GameObject("Sky" + i, canvas.Transform);
-            RectTransform rect = RectTransform.Of(band);
-            rect.SetAnchors(new Vector2(0, 1f - (i + 1) / (float)bands), new Vector2(1, 1f - i / (float)bands));
-            rect.SizeDelta = new Vector2(0, 2);
-            float t = i / (bands - 1f);
-            Image(band, Color.Lerp(SkyHigh, SkyLow, t * t));
-        }
+        PaintedLandscape.SkyBands(canvas, 48, SkyHigh, SkyLow, 2);
         for (int ring = 3; ring >= 1; ring--)
             Image("SunGlow" + ring, canvas, Bottom, new Vector2(300, 330), new Vector2(150 + ring * 70, 150 + ring * 70), Sun.WithAlpha(0.12f), SpriteShape.Circle);
         Image("Sun", canvas, Bottom, new Vector2(300, 330), new Vector2(150, 150), Sun, SpriteShape.Circle);
@@ -87,18 +79,9 @@ public static class TitleScene
 
     private static void Hills(Canvas canvas)
     {
-        (float X, float Y, float D)[] far = [(-560, 200, 700), (-80, 160, 760), (420, 190, 680), (820, 170, 620)];
-        for (int i = 0; i < far.Length; i++)
-            Image("FarHill" + i, canvas, Bottom, new Vector2(far[i].X, far[i].Y), new Vector2(far[i].D, far[i].D * 0.55f), FarHills, SpriteShape.Circle);
-        (float X, float Y, float D)[] near = [(-420, 90, 820), (260, 70, 900), (760, 100, 700)];
-        for (int i = 0; i < near.Length; i++)
-            Image("NearHill" + i, canvas, Bottom, new Vector2(near[i].X, near[i].Y), new Vector2(near[i].D, near[i].D * 0.45f), NearHills, SpriteShape.Circle);
-        GameObject ground = new GameObject("Ground", canvas.Transform);
-        RectTransform rect = RectTransform.Of(ground);
-        rect.SetAnchors(Vector2.Zero, new Vector2(1, 0));
-        rect.Pivot = new Vector2(0.5f, 0);
-        rect.SizeDelta = new Vector2(0, 150);
-        Image(ground, Ground);
+        PaintedLandscape.HillRow(canvas, "FarHill", [(-560, 200, 700), (-80, 160, 760), (420, 190, 680), (820, 170, 620)], 0.55f, FarHills);
+        PaintedLandscape.HillRow(canvas, "NearHill", [(-420, 90, 820), (260, 70, 900), (760, 100, 700)], 0.45f, NearHills);
+        PaintedLandscape.GroundStrip(canvas, 150, Ground);
     }
 
     private static void Track(Canvas canvas)

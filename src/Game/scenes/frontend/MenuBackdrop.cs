@@ -3,6 +3,7 @@ using Railvane.Engine.Core;
 using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
 using Railvane.Frontend;
+using Railvane.Layout;
 using static Railvane.Layout.UiBuild;
 
 namespace Railvane.Scenes.Frontend;
@@ -20,29 +21,11 @@ internal static class MenuBackdrop
     public static Canvas Build()
     {
         Canvas canvas = Canvas("MenuBackdrop", -10);
-        const int bands = 32;
-        for (int i = 0; i < bands; i++)
-        {
-            var band = new GameObject("Sky" + i, canvas.Transform);
-            RectTransform rect = RectTransform.Of(band);
-            rect.SetAnchors(new Vector2(0, 1f - (i + 1) / (float)bands), new Vector2(1, 1f - i / (float)bands));
-            rect.SizeDelta = new Vector2(0, 2);
-            float t = i / (bands - 1f);
-            Image(band, Color.Lerp(SkyHigh, SkyLow, t * t * t));
-        }
+        PaintedLandscape.SkyBands(canvas, 32, SkyHigh, SkyLow, 3);
         Image("Moon", canvas, TopLeft, new Vector2(230, -150), new Vector2(70, 70), Color.FromBytes(250, 240, 220, 220), SpriteShape.Circle);
-        (float X, float Y, float D)[] far = [(-700, 170, 760), (-150, 140, 820), (420, 180, 700), (900, 150, 720)];
-        for (int i = 0; i < far.Length; i++)
-            Image("FarHill" + i, canvas, Bottom, new Vector2(far[i].X, far[i].Y), new Vector2(far[i].D, far[i].D * 0.5f), FarHills, SpriteShape.Circle);
-        (float X, float Y, float D)[] near = [(-560, 70, 900), (200, 50, 980), (860, 80, 800)];
-        for (int i = 0; i < near.Length; i++)
-            Image("NearHill" + i, canvas, Bottom, new Vector2(near[i].X, near[i].Y), new Vector2(near[i].D, near[i].D * 0.42f), NearHills, SpriteShape.Circle);
-        var ground = new GameObject("Ground", canvas.Transform);
-        RectTransform groundRect = RectTransform.Of(ground);
-        groundRect.SetAnchors(Vector2.Zero, new Vector2(1, 0));
-        groundRect.Pivot = new Vector2(0.5f, 0);
-        groundRect.SizeDelta = new Vector2(0, 110);
-        Image(ground, Ground);
+        PaintedLandscape.HillRow(canvas, "FarHill", [(-700, 170, 760), (-150, 140, 820), (420, 180, 700), (900, 150, 720)], 0.5f, FarHills);
+        PaintedLandscape.HillRow(canvas, "NearHill", [(-560, 70, 900), (200, 50, 980), (860, 80, 800)], 0.42f, NearHills);
+        PaintedLandscape.GroundStrip(canvas, 110, Ground);
         Image("RailFar", canvas, Bottom, new Vector2(0, 96), new Vector2(4000, 3), Steel);
         Image("RailNear", canvas, Bottom, new Vector2(0, 88), new Vector2(4000, 4), Steel);
         Train(canvas);
