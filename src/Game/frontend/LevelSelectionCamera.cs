@@ -2,6 +2,7 @@ using System.Numerics;
 using Railvane.Engine.Core;
 using Railvane.Engine.Input;
 using Railvane.Engine.Rendering;
+using Railvane.Engine.Tween;
 using Railvane.Engine.UI;
 using Railvane.GameState;
 
@@ -30,6 +31,14 @@ public sealed class LevelSelectionCamera : Component
     public bool onpress;
     public bool isMoving;
 
+    /// <summary>The full-screen cover that fades the map in at start and out before it leaves.</summary>
+    public Image? _FadeAnimation;
+
+    /// <summary>Seconds of each fade.</summary>
+    public const float FadeSeconds = 0.5f;
+
+    private Action<float>? _setFade;
+
     /// <summary>Map metres per pixel of drag (the drag speed factor).</summary>
     public float DragMetresPerPixel = 0.0053f;
 
@@ -38,6 +47,27 @@ public sealed class LevelSelectionCamera : Component
         _camera = GetComponent<Camera>();
         newpos = Transform.Position;
         if (_camera != null) newFieldOfView = _camera.OrthographicSize;
+        FadeFromLoading();
+    }
+
+    /// <summary>The cover clears: the map comes up out of black.</summary>
+    public void FadeFromLoading() => Fade(1f, 0f);
+
+    /// <summary>The cover closes: the map goes to black before the next screen.</summary>
+    public void FadeToLoading() => Fade(0f, 1f);
+
+    private void Fade(float from, float to)
+    {
+        if (_FadeAnimation == null) return;
+        _setFade ??= SetFade;
+        Tweens.Kill(_FadeAnimation.GameObject);
+        SetFade(from);
+        Tweens.Value(from, to, FadeSeconds, _setFade, _FadeAnimation.GameObject).SetEase(Ease.Linear);
+    }
+
+    private void SetFade(float alpha)
+    {
+        if (_FadeAnimation != null) _FadeAnimation.Color = _FadeAnimation.Color.WithAlpha(alpha);
     }
 
     protected override void Update()

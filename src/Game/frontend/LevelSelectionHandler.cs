@@ -1,6 +1,9 @@
 using System.Globalization;
 using Railvane.Engine.Core;
+using Railvane.Engine.Input;
+using Railvane.Engine.Physics;
 using Railvane.Engine.Prefs;
+using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
 using Railvane.GameState;
 using Railvane.Level;
@@ -36,6 +39,7 @@ public sealed class LevelSelectionHandler : Component
     public GameObject? _UnlockUsingStarsPopUp;
     public GameObject? _UnlockLevelsPopUp;
     public GameObject? _Shop;
+    public GameObject? _RatePopUp;
     public GameObject? AllLevels_obj;
 
     /// <summary>One marker per level, in level order; each has a <see cref="LevelDetailsInLevelSelection"/>.</summary>
@@ -65,10 +69,16 @@ public sealed class LevelSelectionHandler : Component
     public bool isShowUnlockUsingStarsPopUp;
     public bool openCoinPageOnUnlock;
 
+    /// <summary>What the last press on the map's 3-D scene hit.</summary>
+    public RaycastHit hit;
+
     public static LevelSelectionHandler? Instance;
     public static bool inRatePop;
     public static bool FromComplete;
     public static string PlayingTheme = "";
+
+    /// <summary>The rate pop-up came up once in this run already; it is not offered again.</summary>
+    public static bool RateOffered;
 
     /// <summary>Puts the statics back to their values at process start.</summary>
     internal static void ResetStatics()
@@ -77,6 +87,7 @@ public sealed class LevelSelectionHandler : Component
         inRatePop = false;
         FromComplete = false;
         PlayingTheme = "";
+        RateOffered = false;
     }
 
     protected override void Awake()
@@ -94,6 +105,8 @@ public sealed class LevelSelectionHandler : Component
         if (_LevelPageUI?.GetComponent<FrontEndPage>() is FrontEndPage keys)
             keys.DefaultControl = LevelPrefix + Math.Max(1, GlobalVariables.iCurrentLevel).ToString(CultureInfo.InvariantCulture);
         inRatePop = false;
+        // Back from a completed level, the map asks once a run for a rating instead of opening the next level's details.
+        if (FromComplete && !RateOffered && _RatePopUp != null && PlayerPrefs.GetInt(Constants.RATED) == 0) inRatePop = true;
         Invoke(nameof(CallAnimAfterDelay), 0.1f);
         SetLockForImages();
         Invoke(nameof(hideprev), 0.5f);
@@ -163,8 +176,16 @@ public sealed class LevelSelectionHandler : Component
         if (isShowUnlockUsingStarsPopUp)
         {
             isShowUnlockUsingStarsPopUp = false;
+            inRatePop = false;
             _state = e_POPUP_STATE.UnlockUsingStarsPopUp;
             Show(_UnlockUsingStarsPopUp);
+        }
+        else if (inRatePop)
+        {
+            RateOffered = true;
+            Show(_RatePopUp);
+            Invoke(nameof(ChangeStaterate), TransitionSeconds);
+            return;
         }
         else
         {
@@ -178,6 +199,42 @@ public sealed class LevelSelectionHandler : Component
     {
         mPopUpState = _state;
         Log.Info($"Change State--- {mPopUpState}");
+    }
+
+    /// <summary>The rate pop-up is up: the map takes no clicks until it closes.</summary>
+    public void ChangeStaterate()
+    {
+        mPopUpState = e_POPUP_STATE.ratepop;
+        Log.Info($"Change State--- {mPopUpState}");
+    }
+
+    /// <summary>Closes the rate pop-up; the map comes back after the usual half second.</summary>
+    public void CloseRatePopUp()
+    {
+        inRatePop = false;
+        Hide(_RatePopUp);
+        GlobalVariables.mGameState = eGAME_STATE.LevelComplete;
+        mPopUpState = e_POPUP_STATE.None;
+        Invoke(nameof(CallLevelSelectionAfterDelay), TransitionSeconds);
+    }
+
+    protected override void Update()
+    {
+        // The back key reaches the map as its own name: it closes the details, or leaves the map.
+        if (Input.BackKeyDown || Input.GetGamepadButtonDown(GamepadButton.RightFaceRight)) OnButtonClick(UnityBackButton);
+        if (mPopUpState is not (e_POPUP_STATE.LevelDetails or e_POPUP_STATE.Shop)) CastPointerRay();
+    }
+
+    /// <summary>A press on the map is cast into the 3-D scene; what it hits is only written to the log.</summary>
+    private void CastPointerRay()
+    {
+        bool touched = Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began;
+        if (!touched && !Input.GetMouseButtonDown(0)) return;
+        Camera? camera = Camera.Main;
+        if (camera == null) return;
+        Ray ray = camera.ScreenPointToRay(touched ? Input.GetTouch(0).Position : Input.MousePosition, Screen.Width, Screen.Height);
+        if (!Physics.Raycast(ray.Origin, ray.Direction, out hit)) return;
+        Log.Info($"Pointer hit {hit.Collider!.GameObject.Name}: unlocked {Unlocked}, next {GlobalVariables.iNextLevelToUnlock}");
     }
 
     public void hideprev()
@@ -204,6 +261,7 @@ public sealed class LevelSelectionHandler : Component
                 {
                     SoundController.Instance?.OnButtonClick2();
                     mPopUpState = e_POPUP_STATE.None;
+                    _cameraScr?.FadeToLoading();
                     Invoke(nameof(OnPlayClick), TransitionSeconds);
                 }
                 break;
@@ -211,6 +269,7 @@ public sealed class LevelSelectionHandler : Component
                 if (str is Back or UnityBackButton)
                 {
                     mPopUpState = e_POPUP_STATE.None;
+                    _cameraScr?.FadeToLoading();
                     SoundController.Instance?.OnButtonClick();
                     Invoke(nameof(OnBackclick), TransitionSeconds);
                 }

@@ -18,6 +18,9 @@ public sealed class SelectionTrainScript : Component
         if (TrainFrontViewCameraPos != null) _startPos = TrainFrontViewCameraPos.LocalPosition;
     }
 
+    /// <summary>Moves the train under another object, keeping where it stands.</summary>
+    public void setParent(Transform? parent) => Transform.SetParent(parent);
+
     /// <summary>Puts the camera place back where it was before a drag moved it.</summary>
     public void ResetToOriginalPos()
     {

@@ -24,6 +24,10 @@ public sealed class TrainSelectionHandler : Component
     /// <summary>Opens the level map, where a level can be chosen again before playing.</summary>
     public const string BtnLevelMap = "BTN_LEVEL_MAP";
 
+    /// <summary>The render layer of the train on show, and of the others.</summary>
+    public const int HighlightLayer = 15;
+    public const int TrainLayer = 8;
+
     /// <summary>Seconds between a press and its action (the click sound plays first).</summary>
     public const float ClickDelaySeconds = 0.25f;
 
@@ -94,10 +98,12 @@ public sealed class TrainSelectionHandler : Component
             case BtnLeftArrow:
                 if (index >= 2 && index <= count) index--;
                 Step(-1, count);
+                PutOnLayer(GlobalVariables.i_CurrentTrainSelected + 1, TrainLayer);
                 break;
             case BtnRightArrow:
                 if (index >= 1 && index <= count - 1) index++;
                 Step(1, count);
+                PutOnLayer(GlobalVariables.i_CurrentTrainSelected - 1, TrainLayer);
                 break;
             case BtnBuy:
                 Log.Info($"BTN_BUY : {GlobalVariables.i_CurrentTrainSelected}");
@@ -162,6 +168,19 @@ public sealed class TrainSelectionHandler : Component
         SelectionTrainScript train = _selectionTrainScrs[at];
         _cameraScr?.ChangeTrainCamera(train.TrainFrontViewCameraPos, train.TrainEngineTarget);
         ResetToOriginalPos(at);
+        PutOnLayer(at, HighlightLayer);
+    }
+
+    /// <summary>Puts the train at <paramref name="at"/> (0-based) and everything under it on <paramref name="layer"/>.</summary>
+    private void PutOnLayer(int at, int layer)
+    {
+        if (at >= 0 && at < _selectionTrainScrs.Length) SetLayer(_selectionTrainScrs[at].Transform, layer);
+    }
+
+    private static void SetLayer(Transform transform, int layer)
+    {
+        transform.GameObject.Layer = layer;
+        for (int i = 0; i < transform.ChildCount; i++) SetLayer(transform.GetChild(i), layer);
     }
 
     /// <summary>Puts the camera places of the neighbours of the train on show back where they started.</summary>

@@ -40,6 +40,9 @@ public sealed partial class Train_Selection
     /// <summary>The line that says why a purchase did not happen.</summary>
     public Text? cashtext;
 
+    /// <summary>The page's "looking for a video" overlay, up while a rewarded card is being fetched.</summary>
+    public GameObject? loadingPanel;
+
     /// <summary>The trains' names, train 1 first.</summary>
     public string[] TrainNames = [];
 
@@ -61,12 +64,32 @@ public sealed partial class Train_Selection
         UIHandler.ApplySoundSwitches();
         BuyThings();
         update_Cars();
+        AdsManager.loadingPanel = loadingPanel;
+        CheckTrainReminders();
+    }
+
+    /// <summary>
+    /// Asks for a reminder about the first train that the saved cash figure covers and that is still locked, then, in any
+    /// case, one about unlocking trains with videos.
+    /// </summary>
+    public void CheckTrainReminders()
+    {
+        int balance = PlayerPrefs.GetInt(SavedProgress.TotalCash);
+        for (int n = FirstTrain + 1; n <= cars_price.Length && n <= Prices.Length; n++)
+        {
+            // The price texts carry separators and a unit, so the figure compared is the price charged.
+            if (Prices[n - 1] > balance || PlayerPrefs.GetInt(SavedProgress.CarUnlockedKey(n)) != 0) continue;
+            NotificationManager.ScheduleCarNotification(n, true);
+            break;
+        }
+        NotificationManager.ScheduleCarNotification(3, false);
     }
 
     private int _cashShown = -1;
 
     protected override void Update()
     {
+        AdsManager.ShowLoadedReward();
         cash = PlayerPrefs.GetInt(SavedProgress.TotalCoins);
         if (Totalcash == null || cash == _cashShown) return;
         _cashShown = cash;
@@ -146,14 +169,17 @@ public sealed partial class Train_Selection
     public void BackBtn() => SceneManager.LoadScene(SceneNames.Menu);
 
     /// <summary>
-    /// The rewarded-video unlock: asks the ads for a rewarded card for this train; when none is ready (this build has
-    /// no sponsor screens) the page says so and nothing changes.
+    /// The rewarded-video unlock: marks the reward as one for a train, puts up the loading overlay and asks the ads for a
+    /// rewarded card; the page's per-frame check shows one that finishes loading. When none can come (this build has no
+    /// sponsor screens) the overlay goes at once, the page says so and nothing changes.
     /// </summary>
     public void ShowReward()
     {
         AdsManager.isRewardForCar = true;
+        AdsManager.SetLoadingPanel(true);
         AdsManager.ShowReward();
         if (AdsManager.CheckIsRewardAdLoaded()) return;
+        AdsManager.SetLoadingPanel(false);
         AdsManager.isRewardForCar = false;
         if (cashtext != null) cashtext.Content = NoVideoText;
     }

@@ -1,4 +1,5 @@
 using Railvane.Engine.Core;
+using Railvane.Frontend;
 using Railvane.GameState;
 using Railvane.Level;
 
@@ -10,13 +11,17 @@ public static class ClickEventManager
     public const string MoreGamesName = "MoreGames";
 
     /// <summary>
-    /// In a level, the gameplay manager's button dispatch; the level-selection map has no overlay handler yet, and
-    /// the menu and train selection use canvas buttons only. No name, or one naming the cross-promotion, does nothing.
+    /// On the level map, the map's button dispatch; in a level, the gameplay manager's; the menu and train selection use
+    /// canvas buttons only. No name, or one naming the cross-promotion, does nothing.
     /// </summary>
     public static void CheckGUIClick(string? clickedGUI, GameObject? obj)
     {
         _ = obj;
         if (string.IsNullOrEmpty(clickedGUI) || clickedGUI.Contains(MoreGamesName, StringComparison.Ordinal)) return;
-        if (GlobalVariables.mCurrentScene == eCURRENT_SCENE.GamePlay) GamePlayManager.Instance?.OnButtonClick(clickedGUI);
+        if (GlobalVariables.mCurrentScene == eCURRENT_SCENE.LevelSelection)
+        {
+            if (LevelSelectionHandler.Instance is { IsAlive: true } map) map.OnButtonClick(clickedGUI);
+        }
+        else if (GlobalVariables.mCurrentScene == eCURRENT_SCENE.GamePlay) GamePlayManager.Instance?.OnButtonClick(clickedGUI);
     }
 }

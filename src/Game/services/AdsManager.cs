@@ -1,5 +1,6 @@
 using Railvane.Engine.Core;
 using Railvane.Level.Pages;
+using Railvane.Train;
 
 namespace Railvane.Services;
 
@@ -55,10 +56,15 @@ public static class AdsManager
         panel.SetActive(visible);
     }
 
-    /// <summary>A rewarded card has earned its reward: more time goes to the open out-of-time page.</summary>
+    /// <summary>
+    /// A rewarded card has earned its reward: more time goes to the open out-of-time page; a train's video, or a reward
+    /// that came back while the train selection is open, goes to the train selection.
+    /// </summary>
     public static void RewardSuccess(string type)
     {
         if (type == OutOfTimeReward) OutOfTime_Page.instance?.rewardAded();
+        else if (type is Train_Selection.RewardForCar or Train_Selection.TrainSelectionReward && Train_Selection.insti is { IsAlive: true } shop)
+            shop.OnRewardResult(type);
         else Log.Info($"Dropped the reward '{OneLine.Quote(type)}': no screen here takes it");
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Railvane.Art;
 using Railvane.Engine.Core;
+using Railvane.Engine.Physics;
 using Railvane.Engine.Rendering;
 using Railvane.Engine.UI;
 using Railvane.Frontend;
@@ -28,6 +29,9 @@ public static class LevelMapScene
     public const string UnlockName = "UnlockUsingStarsPopUp";
     public const string UnlockAllName = "UnlockLevelsPopUp";
     public const string ShopName = "ShopPage";
+    public const string RateName = "RatePopUp";
+    public const string FadeName = "MapFade";
+    public const string BtnRateOk = "RateOk";
     public const string BtnUnlockUsingStars = "UnlockUsingStars";
     public const string BtnCloseUnlock = "CloseUnlock";
     public const string BtnUnlockAll = "UnlockAll";
@@ -86,9 +90,19 @@ public static class LevelMapScene
             (BtnUnlockAllAgain, "CHECK AGAIN", handler.UnlockAllLevels), (BtnCloseUnlockAll, "CLOSE", handler.closeUnlockLevelsPopUp)).GameObject;
         handler._Shop = PopUp(ShopName, "SHOP", "Nothing for sale yet: coins buy trains in the train selection.",
             (BtnShopClose, "CLOSE", handler.OnShopClose)).GameObject;
+        handler._RatePopUp = PopUp(RateName, "THANKS FOR DRIVING", "Rating the game comes with its store release.",
+            (BtnRateOk, "OK", handler.CloseRatePopUp)).GameObject;
         foreach (GameObject page in (GameObject[])[markers.GameObject, handler._LevelDetailsPopUp, handler._UnlockUsingStarsPopUp,
-            handler._UnlockLevelsPopUp, handler._Shop]) page.SetActive(false);
+            handler._UnlockLevelsPopUp, handler._Shop, handler._RatePopUp]) page.SetActive(false);
+        mapCamera._FadeAnimation = FadeCover();
         holder.AddComponent<MapFocusFollow>().Map = mapCamera;
+    }
+
+    /// <summary>The black cover over everything that fades the map in and out; it never takes a click.</summary>
+    private static Image FadeCover()
+    {
+        Canvas canvas = Canvas(FadeName, 100);
+        return Image(Fill("Cover", canvas), Color.FromBytes(0, 0, 0, 255));
     }
 
     private static void Landscape(ThemePalette palette, int levels)
@@ -125,7 +139,8 @@ public static class LevelMapScene
 
     private static Canvas Markers(LevelSelectionHandler handler, Camera camera, int levels)
     {
-        Canvas page = Page(MarkersName, 0, 0, LevelSelectionHandler.Back);
+        // The back key reaches the handler itself (as "UnityBackButton"), so the map's pages leave it alone.
+        Canvas page = Page(MarkersName, 0, 0, "");
         Action<string> click = handler.OnButtonClick;
         Heading(page, "LEVEL MAP", "Drag to look along the line; choose a stop.");
         Button(LevelSelectionHandler.Back, page, TopLeft, new Vector2(110, -48), new Vector2(180, 56), "BACK", primary: false, click, 24);
@@ -148,6 +163,8 @@ public static class LevelMapScene
         {
             var anchor = new GameObject("Stop" + level);
             anchor.Transform.Position = StopPosition(level);
+            // The stop's platform, for the pointer's ray into the map.
+            anchor.AddComponent<BoxCollider>().Size = new Vector3(1.4f, 0.6f, 1.4f);
             Button marker = LevelStyle.ButtonAt(SceneNames.Level(level), page, BottomLeft, Vector2.Zero, new Vector2(84, 84), Amber, SpriteShape.Circle, toLevel: false);
             marker.OnClick.AddListener(name => click(name));
             AddFocusRing(marker);
@@ -192,7 +209,7 @@ public static class LevelMapScene
 
     private static Canvas Details(LevelSelectionHandler handler)
     {
-        Canvas page = Page(DetailsName, 10, 1, LevelSelectionHandler.Close, LevelSelectionHandler.Play);
+        Canvas page = Page(DetailsName, 10, 1, "", LevelSelectionHandler.Play);
         Image card = LevelStyle.PanelAt("DetailsCard", page, new Vector2(1, 0.5f), new Vector2(-290, -10), new Vector2(480, 560), PanelSolid, 0.06f);
         handler._LevelNo = Label("LevelNo", card, Top, new Vector2(0, -54), new Vector2(440, 60), "", 46, Cream);
         Image("Rule", card, Top, new Vector2(0, -92), new Vector2(200, 5), Amber, SpriteShape.RoundedRectangle, 0.5f);

@@ -19,6 +19,7 @@ namespace Railvane.Scenes.Frontend;
 public static class TrainSelectionScene
 {
     public const string TrainPrefix = "SelectionTrain";
+    public const string LoadingPanelName = "VideoLoadingPanel";
 
     /// <summary>Metres between the trains' tracks.</summary>
     public const float SpacingM = 9f;
@@ -46,8 +47,9 @@ public static class TrainSelectionScene
             trains = [];
         }
         Yard(palette, trains.Length);
+        Mesh turntable = TurntableDeck();
         var shown = new SelectionTrainScript[trains.Length];
-        for (int i = 0; i < trains.Length; i++) shown[i] = ShowTrain(trains[i], i);
+        for (int i = 0; i < trains.Length; i++) shown[i] = ShowTrain(trains[i], i, turntable);
 
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         Camera camera = cameraObject.AddComponent<Camera>();
@@ -91,12 +93,36 @@ public static class TrainSelectionScene
         }
     }
 
-    private static SelectionTrainScript ShowTrain(TrainDefinition def, int i)
+    /// <summary>Metres behind the train's nose of the turntable's centre (under the engine's front).</summary>
+    private const float TurntableAtM = 3.5f;
+
+    /// <summary>
+    /// The turning deck set into the yard under each train's engine: a disc just below the rails with spokes that show
+    /// it turning (the train stays on its track: turning with the deck, a two-car train would sweep across its neighbours).
+    /// </summary>
+    private static Mesh TurntableDeck()
+    {
+        var deck = new MeshBuilder();
+        deck.AddCylinder(new Vector3(0f, -0.34f, 0f), new Vector3(0f, 0.2f, 0f), 3.3f, 40, Color.FromBytes(92, 86, 80));
+        for (int spoke = 0; spoke < 6; spoke++)
+        {
+            Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, spoke * MathF.PI / 6f);
+            deck.AddBox(new Vector3(0f, -0.13f, 0f), new Vector3(0.22f, 0.03f, 6.3f), Color.FromBytes(214, 168, 72), turn);
+        }
+        deck.AddCylinder(new Vector3(0f, -0.14f, 0f), new Vector3(0f, 0.05f, 0f), 0.7f, 24, Color.FromBytes(60, 56, 52));
+        return deck.Build("SelectionTurntable");
+    }
+
+    private static SelectionTrainScript ShowTrain(TrainDefinition def, int i, Mesh turntable)
     {
         TrainArt art = TrainBuilder.ArtOf(def.Art, def.Coaches);
         var root = new GameObject(TrainPrefix + (i + 1));
         // Facing the camera, the row runs to its right: the next train stands further along -X.
         root.Transform.Position = new Vector3(-i * SpacingM, 0f, 0f);
+        var deck = new GameObject("Turntable" + (i + 1));
+        deck.Transform.Position = root.Transform.Position + new Vector3(0f, 0f, TurntableAtM);
+        deck.AddComponent<MeshRenderer>().Mesh = turntable;
+        deck.AddComponent<CenterBaseRotation>();
         for (int c = 0; c < art.Cars.Length && c < CarsShown; c++)
         {
             CarArt car = art.Cars[c];
@@ -115,6 +141,7 @@ public static class TrainSelectionScene
         cameraPlace.Transform.LocalPosition = CameraOffset;
         var look = new GameObject("EngineTarget", root.Transform);
         look.Transform.LocalPosition = LookOffset;
+        SetLayer(root.Transform, TrainSelectionHandler.TrainLayer);
         SelectionTrainScript shown = root.AddComponent<SelectionTrainScript>();
         shown.TrainFrontViewCameraPos = cameraPlace.Transform;
         shown.TrainEngineTarget = look.Transform;
@@ -151,7 +178,17 @@ public static class TrainSelectionScene
         Button(Train_Selection.BtnWatchVideo, shop.BuyBtn.GetComponent<RectTransform>()!, Center, new Vector2(190, 0), new Vector2(180, 72), "WATCH VIDEO",
             primary: false, buy, 20);
         shop.cashtext = Label("CashText", panel, Bottom, new Vector2(0, 22), new Vector2(720, 30), "", 22, Color.FromBytes(255, 150, 120));
+        Image loading = LevelStyle.PanelAt(LoadingPanelName, panel, Center, Vector2.Zero, new Vector2(760, 150), PanelSolid, 0.2f);
+        Label("LoadingText", loading, Center, Vector2.Zero, new Vector2(700, 40), "LOOKING FOR A SPONSOR VIDEO…", 26, Cream);
+        shop.loadingPanel = loading.GameObject;
+        loading.GameObject.SetActive(false);
         return canvas;
+    }
+
+    private static void SetLayer(Transform transform, int layer)
+    {
+        transform.GameObject.Layer = layer;
+        for (int c = 0; c < transform.ChildCount; c++) SetLayer(transform.GetChild(c), layer);
     }
 
     private static GameObject Arrow(string name, Canvas canvas, Vector2 anchor, Vector2 position, float turnDeg, Action<string> click)
