@@ -41,13 +41,16 @@ public sealed class LevelMapTests
     }
 
     [Theory]
-    [InlineData(3, 4, false, 4)]
-    [InlineData(5, 6, true, 5)]
-    [InlineData(10, 11, false, 10)]
-    public void Every_fifth_level_waits_behind_the_unlock_pop_up_the_others_open_at_once(int unlocked, int toUnlock, bool gated, int stored)
+    [InlineData(3, 4, false, 4, 1)]
+    [InlineData(5, 6, true, 5, 1)]
+    [InlineData(5, 6, true, 5, 5)]
+    [InlineData(10, 11, false, 10, 1)]
+    public void Every_fifth_level_waits_behind_the_unlock_pop_up_the_others_open_at_once(int unlocked, int toUnlock, bool gated, int stored, int currentLevel)
     {
-        using var ui = OpenMap(unlocked, toUnlock);
-        ui.Seconds(1);
+        using var ui = OpenMap(unlocked, toUnlock, currentLevel);
+        // Back from the newest level, the level waiting behind the pop-up is not opened by itself.
+        ui.Seconds(currentLevel == unlocked ? 2.5 : 1);
+        Assert.False(ui.IsShown(LevelMapScene.DetailsName));
         Assert.Equal(stored, PlayerPrefs.GetInt(SavedProgress.UnloackedLevelsCount));
         Assert.Equal(gated, ui.IsShown(LevelMapScene.UnlockName));
         Assert.Equal(gated ? e_POPUP_STATE.UnlockUsingStarsPopUp : e_POPUP_STATE.Levels, Map.mPopUpState);
@@ -184,5 +187,92 @@ public sealed class LevelMapTests
         drag.Position = new System.Numerics.Vector3(map.RightLimit + 3f, drag.Position.Y, drag.Position.Z);
         ui.Seconds(1);
         Assert.InRange(drag.Position.X, map.RightLimit - 0.01f, map.RightLimit + 0.3f);
+    }
+
+    [Theory]
+    [InlineData(true, 0, true)]
+    [InlineData(true, 1, false)]
+    [InlineData(false, 0, false)]
+    public void Back_from_a_completed_level_the_map_asks_once_a_run_for_a_rating_instead_of_opening_the_next_level(bool fromComplete, int rated, bool asks)
+    {
+        using var ui = new FrontEndFixture(store =>
+        {
+            store.SetInt(SavedProgress.UnloackedLevelsCount, 2);
+            store.SetInt(SavedProgress.TotalLevelsToUnlock, 2);
+            store.SetInt(Constants.RATED, rated);
+        });
+        LevelSelectionHandler.FromComplete = fromComplete;
+        GlobalVariables.iCurrentLevel = 2;
+        ui.Load(SceneNames.LevelMap);
+        ui.Seconds(2.5);
+        Assert.Equal((asks, !asks), (ui.IsShown(LevelMapScene.RateName), ui.IsShown(LevelMapScene.DetailsName)));
+        Assert.Equal(asks ? e_POPUP_STATE.ratepop : e_POPUP_STATE.LevelDetails, Map.mPopUpState);
+        if (!asks) return;
+        Assert.True(LevelSelectionHandler.inRatePop);
+        Assert.False(ui.IsShown(LevelMapScene.MarkersName));
+        Railvane.Overlay.ClickEventManager.CheckGUIClick(SceneNames.Level(1), null);
+        ui.Seconds(1.5);
+        Assert.False(ui.IsShown(LevelMapScene.DetailsName));
+
+        ui.TapKey(Key.Escape);
+        ui.Seconds(1.2);
+        Assert.False(ui.IsShown(LevelMapScene.RateName));
+        Assert.True(ui.IsShown(LevelMapScene.MarkersName));
+        Assert.Equal(e_POPUP_STATE.Levels, Map.mPopUpState);
+        Assert.False(LevelSelectionHandler.inRatePop);
+        Assert.Equal(eGAME_STATE.LevelComplete, GlobalVariables.mGameState);
+
+        ui.Load(SceneNames.LevelMap);
+        ui.Seconds(2.5);
+        Assert.False(ui.IsShown(LevelMapScene.RateName));
+        Assert.Equal(e_POPUP_STATE.LevelDetails, Map.mPopUpState);
+    }
+
+    [Fact]
+    public void Overlay_clicks_reach_the_map_only_while_it_is_the_current_screen()
+    {
+        using var ui = OpenMap(2, 2);
+        ui.Seconds(1);
+        GlobalVariables.mCurrentScene = eCURRENT_SCENE.TrainSelection;
+        Railvane.Overlay.ClickEventManager.CheckGUIClick(SceneNames.Level(2), null);
+        ui.Seconds(1.5);
+        Assert.Equal(e_POPUP_STATE.Levels, Map.mPopUpState);
+        GlobalVariables.mCurrentScene = eCURRENT_SCENE.LevelSelection;
+        Railvane.Overlay.ClickEventManager.CheckGUIClick(SceneNames.Level(2), null);
+        ui.Seconds(1.5);
+        Assert.Equal(e_POPUP_STATE.LevelDetails, Map.mPopUpState);
+        Assert.Equal("Level  2", Map._LevelNo!.Content);
+        Railvane.Overlay.ClickEventManager.CheckGUIClick(LevelSelectionHandler.UnityBackButton, null);
+        ui.Seconds(1.2);
+        Assert.Equal(e_POPUP_STATE.Levels, Map.mPopUpState);
+    }
+
+    [Fact]
+    public void A_press_on_the_map_is_cast_into_the_scene_and_the_stop_it_hits_is_logged()
+    {
+        using var ui = OpenMap(3, 3);
+        ui.Seconds(1);
+        var lines = new List<string>();
+        void Listen(Railvane.Engine.Core.LogLevel level, string line) => lines.Add(line);
+        Railvane.Engine.Core.Log.AddListener(Listen);
+        try
+        {
+            Railvane.Engine.Rendering.Camera camera = Railvane.Engine.Rendering.Camera.Main!;
+            System.Numerics.Vector3 stop = Railvane.Engine.Core.GameObject.Find("Stop2")!.Transform.Position;
+            System.Numerics.Vector3 at = camera.WorldToScreenPoint(stop, Railvane.Engine.UI.Screen.Width, Railvane.Engine.UI.Screen.Height);
+            foreach (System.Numerics.Vector2 press in (System.Numerics.Vector2[])[new(at.X, 40), new(at.X, at.Y)])
+            {
+                ui.Device.MousePosition = press;
+                ui.Device.MouseButtonsDown[0] = true;
+                ui.Frame();
+                ui.Device.MouseButtonsDown[0] = false;
+                ui.Frame();
+            }
+        }
+        finally
+        {
+            Railvane.Engine.Core.Log.RemoveListener(Listen);
+        }
+        Assert.Equal(["Pointer hit Stop2: unlocked 3, next 3"], lines.Where(l => l.StartsWith("Pointer hit", StringComparison.Ordinal)));
     }
 }

@@ -3,6 +3,7 @@ using Railvane.Engine.Input;
 using Railvane.Engine.Prefs;
 using Railvane.Frontend;
 using Railvane.GameState;
+using Railvane.Services;
 using Railvane.Tests.Support;
 using Railvane.Train;
 
@@ -159,8 +160,63 @@ public sealed class TrainRewardTests
         ui.Click(TrainSelectionHandler.BtnRightArrow);
         ui.Click(Train_Selection.BtnWatchVideo);
         Assert.Equal(Train_Selection.NoVideoText, Train_Selection.insti!.cashtext!.Content);
+        Assert.False(ui.IsShown(Railvane.Scenes.Frontend.TrainSelectionScene.LoadingPanelName));
+        Assert.False(AdsManager.isRewardForCar);
         Assert.Equal(0, PlayerPrefs.GetInt(SavedProgress.CarUnlockedKey(2)));
         Assert.True(ui.IsShown(Train_Selection.BtnShopBuy));
+    }
+
+    /// <summary>A source that always has a rewarded card loading, counting the page's per-frame checks.</summary>
+    private sealed class LoadingRewards : IAdPlacements
+    {
+        public int Asked;
+        public int Checks;
+        public string Name => "a rewarded card always loading";
+        public void ShowInterstitial() { }
+        public void ShowRate() { }
+        public void HideOurAppBottomBanner() { }
+        public void ShowReward() => Asked++;
+        public bool CheckIsRewardAdLoaded() => true;
+        public void ShowLoadedReward() => Checks++;
+    }
+
+    [Fact]
+    public void With_a_video_on_its_way_the_loading_overlay_stays_up_and_the_page_checks_for_it_every_frame()
+    {
+        using var ui = new FrontEndFixture();
+        var rewards = new LoadingRewards();
+        AdsManager.Placements = rewards;
+        ui.Load(SceneNames.TrainSelectionPage);
+        ui.Click(TrainSelectionHandler.BtnRightArrow);
+        Assert.False(ui.IsShown(Railvane.Scenes.Frontend.TrainSelectionScene.LoadingPanelName));
+        ui.Click(Train_Selection.BtnWatchVideo);
+        Assert.Equal(1, rewards.Asked);
+        Assert.True(AdsManager.isRewardForCar);
+        Assert.True(ui.IsShown(Railvane.Scenes.Frontend.TrainSelectionScene.LoadingPanelName));
+        Assert.Equal("", Train_Selection.insti!.cashtext!.Content);
+        int checks = rewards.Checks;
+        ui.Frame(10);
+        Assert.Equal(checks + 10, rewards.Checks);
+    }
+
+    [Fact]
+    public void A_reward_reaches_the_train_selection_through_the_ads_only_while_the_screen_is_open()
+    {
+        using var ui = new FrontEndFixture(store => store.SetInt(SavedProgress.CarVideosKey(1), 2));
+        ui.Load(SceneNames.TrainSelectionPage);
+        ui.Click(TrainSelectionHandler.BtnRightArrow);
+        AdsManager.isRewardForCar = true;
+        AdsManager.RewardSuccess(Train_Selection.RewardForCar);
+        Assert.Equal(1, PlayerPrefs.GetInt(SavedProgress.CarVideosKey(1)));
+        Assert.False(AdsManager.isRewardForCar);
+        Assert.Equal("or watch 1 videos", Train_Selection.insti!.Car_UnlockVideosText!.Content);
+
+        ui.Click(TrainSelectionHandler.BtnBack);
+        Assert.Equal(SceneNames.GameUI, ui.ActiveScene);
+        AdsManager.RewardSuccess(Train_Selection.RewardForCar);
+        AdsManager.RewardSuccess(Train_Selection.TrainSelectionReward);
+        Assert.Equal(1, PlayerPrefs.GetInt(SavedProgress.CarVideosKey(1)));
+        Assert.Equal(0, PlayerPrefs.GetInt(SavedProgress.CarUnlockedKey(2)));
     }
 }
 
@@ -192,10 +248,107 @@ public sealed class DragLookTests
         ui.Seconds(1.2);
         Drag(ui, new(60, 400), new(400, 300));
         Assert.Equal(start, place.LocalPosition);
+        Drag(ui, new(500, 40), new(600, 300));
+        Assert.Equal(start, place.LocalPosition);
+        Drag(ui, new(500, 770), new(600, 500));
+        Assert.Equal(start, place.LocalPosition);
         Drag(ui, new(500, 400), new(600, 300));
         Assert.Equal(start.X + 2f, place.LocalPosition.X, 2);
         Assert.Equal(start.Y + 2f, place.LocalPosition.Y, 2);
         Drag(ui, new(500, 400), new(900, 400));
         Assert.Equal(start.X + 2f, place.LocalPosition.X, 2);
+    }
+}
+
+public sealed class TrainSelectionRowTests
+{
+    [Fact]
+    public void Stepping_along_the_row_shows_each_arrow_only_where_it_leads_and_puts_only_the_train_on_show_on_the_highlight_layer()
+    {
+        using var ui = new FrontEndFixture();
+        ui.Load(SceneNames.TrainSelectionPage);
+        TrainSelectionHandler handler = TrainSelectionHandler.insti!;
+        void Expect(int train)
+        {
+            Assert.Equal(train, handler.index);
+            Assert.Equal((train >= 2, train <= 4), (ui.IsShown(TrainSelectionHandler.BtnLeftArrow), ui.IsShown(TrainSelectionHandler.BtnRightArrow)));
+            for (int i = 0; i < handler._selectionTrainScrs.Length; i++)
+            {
+                int layer = i == train - 1 ? TrainSelectionHandler.HighlightLayer : TrainSelectionHandler.TrainLayer;
+                Assert.All(handler._selectionTrainScrs[i].GameObject.GetComponentsInChildren<Railvane.Engine.Rendering.MeshRenderer>(),
+                    r => Assert.Equal(layer, r.GameObject.Layer));
+            }
+        }
+        Expect(1);
+        for (int train = 2; train <= 5; train++)
+        {
+            ui.Click(TrainSelectionHandler.BtnRightArrow);
+            Expect(train);
+        }
+        // The hidden arrow's step itself stops at the end of the row.
+        handler.OnClickComplete(TrainSelectionHandler.BtnRightArrow);
+        ui.Frame();
+        Expect(5);
+        for (int train = 4; train >= 1; train--)
+        {
+            ui.Click(TrainSelectionHandler.BtnLeftArrow);
+            Expect(train);
+        }
+    }
+
+    [Fact]
+    public void The_handlers_play_sends_the_level_chosen_earlier_to_the_loading_screen_after_the_click_and_leaves_the_recorded_train_alone()
+    {
+        using var ui = new FrontEndFixture(store => store.SetInt(SavedProgress.CarUnlockedKey(3), 1));
+        ui.Load(SceneNames.TrainSelectionPage);
+        ui.Click(TrainSelectionHandler.BtnRightArrow);
+        ui.Click(TrainSelectionHandler.BtnRightArrow);
+        GlobalVariables.loadScene = SceneNames.Level(4);
+        TrainSelectionHandler.insti!.OnClick(TrainSelectionHandler.BtnPlay);
+        ui.Seconds(0.2);
+        Assert.Equal(SceneNames.TrainSelectionPage, ui.ActiveScene);
+        ui.Seconds(0.1);
+        Assert.Equal(SceneNames.LoadingPage, ui.ActiveScene);
+        Assert.Equal(SceneNames.Level(4), GlobalVariables.sSceneToBeLoaded);
+        Assert.Equal(Train_Selection.FirstTrain, Train_Selection.SelectedTrain);
+    }
+
+    [Fact]
+    public void Every_train_stands_over_a_turntable_that_turns_ten_degrees_a_second()
+    {
+        using var ui = new FrontEndFixture();
+        ui.Load(SceneNames.TrainSelectionPage);
+        GameObject[] decks = Enumerable.Range(1, 5).Select(i => GameObject.Find("Turntable" + i)!).ToArray();
+        System.Numerics.Quaternion[] before = decks.Select(d => d.Transform.LocalRotation).ToArray();
+        ui.Seconds(1.5);
+        for (int i = 0; i < decks.Length; i++)
+        {
+            float dot = MathF.Min(1f, MathF.Abs(System.Numerics.Quaternion.Dot(before[i], decks[i].Transform.LocalRotation)));
+            Assert.Equal(15f, 2f * MathF.Acos(dot) * 180f / MathF.PI, 0.2f);
+            Assert.Equal(1f, MathF.Abs(decks[i].Transform.Up.Y), 3);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 90000, new int[0], null)]
+    [InlineData(14999, 0, new int[0], null)]
+    [InlineData(15000, 0, new int[0], 2)]
+    [InlineData(30000, 0, new[] { 2 }, 3)]
+    [InlineData(100000, 0, new[] { 2, 3, 4, 5 }, null)]
+    public void At_start_it_asks_for_a_reminder_about_the_first_locked_train_the_saved_cash_covers_then_one_about_videos(
+        int cash, int coins, int[] owned, int? affordable)
+    {
+        using var ui = new FrontEndFixture(store =>
+        {
+            store.SetInt(SavedProgress.TotalCash, cash);
+            store.SetInt(SavedProgress.TotalCoins, coins);
+            foreach (int train in owned) store.SetInt(SavedProgress.CarUnlockedKey(train), 1);
+        });
+        ui.Load(SceneNames.TrainSelectionPage);
+        string videos = $"{NotificationManager.CarsChannel} train 3: {NotificationManager.CanWatchText}";
+        string[] expected = affordable is int n ? [$"{NotificationManager.CarsChannel} train {n}: {NotificationManager.CanBuyText}", videos] : [videos];
+        Assert.Equal(expected, ui.Notifications);
+        ui.Seconds(1);
+        Assert.Equal(expected.Length, ui.Notifications.Count);
     }
 }

@@ -39,6 +39,7 @@ public sealed class FrontEndFixture : IDisposable, ILevelEventListener
     public List<string> Scenes { get; } = [];
     public List<string> Pages { get; } = [];
     public List<string> Analytics { get; } = [];
+    public List<string> Notifications { get; } = [];
 
     public string ActiveScene => Runner.Runtime.ActiveScene.Name;
 
@@ -92,6 +93,7 @@ public sealed class FrontEndFixture : IDisposable, ILevelEventListener
     {
         if (kind == LevelEvents.Page) Pages.Add(detail);
         if (kind == Railvane.Services.AnalyticsManager.ReportKind) Analytics.Add(detail);
+        if (kind == Railvane.Services.NotificationManager.ReportKind) Notifications.Add(detail);
     }
 
     public void Dispose()
