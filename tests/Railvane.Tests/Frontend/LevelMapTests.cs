@@ -275,4 +275,44 @@ public sealed class LevelMapTests
         }
         Assert.Equal(["Pointer hit Stop2: unlocked 3, next 3"], lines.Where(l => l.StartsWith("Pointer hit", StringComparison.Ordinal)));
     }
+
+    [Theory]
+    [InlineData("Level2", 2)]
+    [InlineData("Level", 1)]
+    [InlineData("LevelX", 1)]
+    [InlineData("Level3", 0)]
+    public void A_level_name_opens_its_number_a_name_without_one_opens_level_one_and_a_locked_level_is_ignored(string name, int opened)
+    {
+        using var ui = OpenMap(2, 2);
+        ui.Seconds(1);
+        Railvane.Overlay.ClickEventManager.CheckGUIClick(name, null);
+        ui.Seconds(1.5);
+        Assert.Equal(opened != 0, ui.IsShown(LevelMapScene.DetailsName));
+        if (opened != 0) Assert.Equal("Level  " + opened, Map._LevelNo!.Content);
+        else Assert.Equal(e_POPUP_STATE.Levels, Map.mPopUpState);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(GamepadButton.RightFaceRight)]
+    [InlineData(GamepadButton.MiddleLeft)]
+    public void The_back_key_or_the_pads_b_or_back_closes_the_details_once_and_then_leaves_the_map(GamepadButton? pad)
+    {
+        using var ui = OpenMap(2, 2, currentLevel: 2);
+        ui.Seconds(2.5);
+        Assert.Equal(e_POPUP_STATE.LevelDetails, Map.mPopUpState);
+        void Back()
+        {
+            if (pad is GamepadButton button) ui.TapPad(button);
+            else ui.TapKey(Key.Escape);
+        }
+        Back();
+        Assert.False(ui.IsShown(LevelMapScene.DetailsName));
+        ui.Seconds(1.2);
+        Assert.Equal(e_POPUP_STATE.Levels, Map.mPopUpState);
+        Assert.Equal(SceneNames.LevelMap, ui.ActiveScene);
+        Back();
+        ui.Seconds(0.6);
+        Assert.Equal(SceneNames.LoadingScene, ui.ActiveScene);
+    }
 }
