@@ -308,7 +308,7 @@ public sealed class LevelSelectionHandler : Component
             _cameraScr?.ChangeCameraToSelected(anchor.Position.X, anchor.Position.Y);
         }
         if (_LevelNo != null) _LevelNo.Content = "Level  " + level.ToString(CultureInfo.InvariantCulture);
-        int train = GlobalVariables.i_CurrentTrainSelected;
+        int train = TrainToDrive - 1;
         if (_TrainSelected != null)
             _TrainSelected.Content = train >= 0 && train < TrainNames.Length ? TrainNames[train] : "Train " + (train + 1).ToString(CultureInfo.InvariantCulture);
         Invoke(nameof(setDataAfterDelay), TransitionSeconds);
@@ -367,8 +367,22 @@ public sealed class LevelSelectionHandler : Component
         int level = GlobalVariables.iCurrentLevel;
         levelselectionNew.Selectedlevel = level;
         levelManager.LevelMode = true;
-        Train_Selection.SelectedTrain = GlobalVariables.i_CurrentTrainSelected + 1;
+        Train_Selection.SelectedTrain = TrainToDrive;
         LoadGameNow(SceneNames.Level(level));
+    }
+
+    /// <summary>
+    /// The train the level will spawn: the one last on show in the train selection when the player owns it, otherwise
+    /// the one recorded before (a train still for sale is never driven from the map).
+    /// </summary>
+    private static int TrainToDrive
+    {
+        get
+        {
+            int shown = GlobalVariables.i_CurrentTrainSelected + 1;
+            return shown >= Train_Selection.FirstTrain && shown <= Train_Selection.TrainCount && Train_Selection.IsOwned(shown)
+                ? shown : Train_Selection.SelectedTrain;
+        }
     }
 
     public void LoadGameNow(string sceneName)

@@ -315,4 +315,26 @@ public sealed class LevelMapTests
         ui.Seconds(0.6);
         Assert.Equal(SceneNames.LoadingScene, ui.ActiveScene);
     }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 4)]
+    public void From_the_train_selection_the_maps_play_drives_the_train_last_on_show_only_when_it_is_owned(bool owned, int driven)
+    {
+        using var ui = new FrontEndFixture(store =>
+        {
+            if (owned) store.SetInt(SavedProgress.CarUnlockedKey(4), 1);
+        });
+        ui.Load(SceneNames.TrainSelectionPage);
+        for (int i = 0; i < 3; i++) ui.Click(Railvane.Frontend.TrainSelectionHandler.BtnRightArrow);
+        ui.Click(Railvane.Frontend.TrainSelectionHandler.BtnLevelMap);
+        Assert.Equal(SceneNames.LevelMap, ui.ActiveScene);
+        ui.Seconds(2.5);
+        Assert.Equal(e_POPUP_STATE.LevelDetails, Map.mPopUpState);
+        Assert.Equal(Map.TrainNames[driven - 1], Map._TrainSelected!.Content);
+        ui.Click(LevelSelectionHandler.Play);
+        ui.Seconds(0.5);
+        Assert.Equal(SceneNames.LoadingScene, ui.ActiveScene);
+        Assert.Equal(driven, Railvane.Train.Train_Selection.SelectedTrain);
+    }
 }
