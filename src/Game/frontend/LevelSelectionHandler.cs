@@ -105,8 +105,9 @@ public sealed class LevelSelectionHandler : Component
         if (_LevelPageUI?.GetComponent<FrontEndPage>() is FrontEndPage keys)
             keys.DefaultControl = LevelPrefix + Math.Max(1, GlobalVariables.iCurrentLevel).ToString(CultureInfo.InvariantCulture);
         inRatePop = false;
-        // Back from a completed level, the map asks once a run for a rating instead of opening the next level's details.
+        // The first visit after a completed level asks, once a run, for a rating instead of opening the next level's details.
         if (FromComplete && !RateOffered && _RatePopUp != null && PlayerPrefs.GetInt(Constants.RATED) == 0) inRatePop = true;
+        FromComplete = false;
         Invoke(nameof(CallAnimAfterDelay), 0.1f);
         SetLockForImages();
         Invoke(nameof(hideprev), 0.5f);

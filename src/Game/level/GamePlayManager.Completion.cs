@@ -25,6 +25,7 @@ public sealed partial class GamePlayManager
         GlobalVariables.mGameState = eGAME_STATE.LevelComplete;
         calculateStarsAndCoins_levels();
         _ExitState = eGAME_STATE.LevelComplete;
+        LevelSelectionHandler.FromComplete = true;
         PageTransition.Show(CompletePage);
     }
 

@@ -204,6 +204,7 @@ public sealed class LevelMapTests
         LevelSelectionHandler.FromComplete = fromComplete;
         GlobalVariables.iCurrentLevel = 2;
         ui.Load(SceneNames.LevelMap);
+        Assert.False(LevelSelectionHandler.FromComplete);
         ui.Seconds(2.5);
         Assert.Equal((asks, !asks), (ui.IsShown(LevelMapScene.RateName), ui.IsShown(LevelMapScene.DetailsName)));
         Assert.Equal(asks ? e_POPUP_STATE.ratepop : e_POPUP_STATE.LevelDetails, Map.mPopUpState);
@@ -336,5 +337,19 @@ public sealed class LevelMapTests
         ui.Seconds(0.5);
         Assert.Equal(SceneNames.LoadingScene, ui.ActiveScene);
         Assert.Equal(driven, Railvane.Train.Train_Selection.SelectedTrain);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_a_completed_level_marks_the_maps_next_visit_as_a_return_from_a_completed_level(bool completed)
+    {
+        using var level = new LevelFixture();
+        level.StartPlay();
+        Assert.False(LevelSelectionHandler.FromComplete);
+        if (completed) level.Manager.OnLastStationReached();
+        else level.Manager.OnLevelFailed();
+        level.Seconds(2);
+        Assert.Equal(completed, LevelSelectionHandler.FromComplete);
     }
 }
