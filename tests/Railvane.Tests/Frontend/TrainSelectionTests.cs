@@ -197,6 +197,14 @@ public sealed class TrainRewardTests
         int checks = rewards.Checks;
         ui.Frame(10);
         Assert.Equal(checks + 10, rewards.Checks);
+
+        // A click on BUY under the overlay does not reach it.
+        ui.Device.MousePosition = Train_Selection.insti.BuyBtn!.GetComponent<Railvane.Engine.UI.RectTransform>()!.GetScreenRect().Center;
+        ui.Device.MouseButtonsDown[0] = true;
+        ui.Frame();
+        ui.Device.MouseButtonsDown[0] = false;
+        ui.Seconds(0.5);
+        Assert.Equal("", Train_Selection.insti.cashtext!.Content);
     }
 
     [Fact]

@@ -180,6 +180,8 @@ public static class TrainSelectionScene
         shop.cashtext = Label("CashText", panel, Bottom, new Vector2(0, 22), new Vector2(720, 30), "", 22, Color.FromBytes(255, 150, 120));
         Image loading = LevelStyle.PanelAt(LoadingPanelName, panel, Center, Vector2.Zero, new Vector2(760, 150), PanelSolid, 0.2f);
         Label("LoadingText", loading, Center, Vector2.Zero, new Vector2(700, 40), "LOOKING FOR A SPONSOR VIDEO…", 26, Cream);
+        // While a video is on its way, the overlay takes the clicks meant for the buttons under it.
+        loading.RaycastTarget = true;
         shop.loadingPanel = loading.GameObject;
         loading.GameObject.SetActive(false);
         return canvas;
