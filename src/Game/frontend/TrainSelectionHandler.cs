@@ -177,7 +177,8 @@ public sealed class TrainSelectionHandler : Component
         if (at >= 0 && at < _selectionTrainScrs.Length) SetLayer(_selectionTrainScrs[at].Transform, layer);
     }
 
-    private static void SetLayer(Transform transform, int layer)
+    /// <summary>Puts <paramref name="transform"/>'s object and everything under it on <paramref name="layer"/>.</summary>
+    public static void SetLayer(Transform transform, int layer)
     {
         transform.GameObject.Layer = layer;
         for (int i = 0; i < transform.ChildCount; i++) SetLayer(transform.GetChild(i), layer);

@@ -141,7 +141,7 @@ public static class TrainSelectionScene
         cameraPlace.Transform.LocalPosition = CameraOffset;
         var look = new GameObject("EngineTarget", root.Transform);
         look.Transform.LocalPosition = LookOffset;
-        SetLayer(root.Transform, TrainSelectionHandler.TrainLayer);
+        TrainSelectionHandler.SetLayer(root.Transform, TrainSelectionHandler.TrainLayer);
         SelectionTrainScript shown = root.AddComponent<SelectionTrainScript>();
         shown.TrainFrontViewCameraPos = cameraPlace.Transform;
         shown.TrainEngineTarget = look.Transform;
@@ -185,12 +185,6 @@ public static class TrainSelectionScene
         shop.loadingPanel = loading.GameObject;
         loading.GameObject.SetActive(false);
         return canvas;
-    }
-
-    private static void SetLayer(Transform transform, int layer)
-    {
-        transform.GameObject.Layer = layer;
-        for (int c = 0; c < transform.ChildCount; c++) SetLayer(transform.GetChild(c), layer);
     }
 
     private static GameObject Arrow(string name, Canvas canvas, Vector2 anchor, Vector2 position, float turnDeg, Action<string> click)
