@@ -89,13 +89,15 @@ public static class AttractMode
         }
     }
 
-    /// <summary>The run ends (quit, or its time is up) during a demo: the report and the last save see the real saves.</summary>
+    /// <summary>
+    /// The run ends (quit, or its time is up) during a demo: the last save and the report's saved figures see the real
+    /// saves; the rest of the report still describes the demo's level, as it was at the end.
+    /// </summary>
     internal static void OnShutdown()
     {
-        if (_running is not DemoPlan demo) return;
+        if (_running == null) return;
         _running = null;
         ThrowAwaySaves.End();
-        demo.HandOver.Restore();
     }
 
     internal static void ResetStatics()

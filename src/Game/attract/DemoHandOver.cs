@@ -1,3 +1,5 @@
+using Railvane.Engine.Core;
+using Railvane.Engine.UI;
 using Railvane.Frontend;
 using Railvane.GameState;
 using Railvane.Level;
@@ -6,7 +8,8 @@ namespace Railvane.Attract;
 
 /// <summary>
 /// What a level changes in the statics that outlive scenes and that the front end reads (the level mode and the chosen
-/// level, the map's return mark, the hand-over of scene names, the menu's page), and the game manager's counters, taken
+/// level, the map's return mark, the hand-over of scene names, the menu's page), the controls whose key hints are used
+/// up, and the game manager's counters, taken
 /// as the front end had them when a demo began, and put back when it ends, so the player comes back to the menu they
 /// left. The coin balance is read again from the real saves.
 /// </summary>
@@ -23,7 +26,8 @@ internal sealed record DemoHandOver(
     int NextLevelToUnlock,
     eGAME_STATE GameState,
     e_CAMERA_MODE CameraMode,
-    int? StationCount)
+    int? StationCount,
+    string[] UsedControls)
 {
     public static DemoHandOver Take() => new(
         levelManager.LevelMode,
@@ -38,7 +42,8 @@ internal sealed record DemoHandOver(
         GlobalVariables.iNextLevelToUnlock,
         GlobalVariables.mGameState,
         GlobalVariables.mCameraMode,
-        GameManager.Instance?.stationCount);
+        GameManager.Instance?.stationCount,
+        [.. Keys()?.UsedControls ?? []]);
 
     /// <summary>Puts everything back; call it once the game reads the real saves again.</summary>
     public void Restore()
@@ -56,6 +61,12 @@ internal sealed record DemoHandOver(
         GlobalVariables.mGameState = GameState;
         GlobalVariables.mCameraMode = CameraMode;
         MenuPageHandler.fromComplete = false;
+        // The driver's hands count as first uses; the player's own key hints come back as they were.
+        if (Keys() is KeyBindings keys)
+        {
+            keys.ResetUsed();
+            foreach (string control in UsedControls) keys.MarkUsed(control);
+        }
         if (GameManager.Instance is GameManager manager)
         {
             manager.totalCoins = Engine.Prefs.PlayerPrefs.GetInt(SavedProgress.TotalCoins);
@@ -63,4 +74,6 @@ internal sealed record DemoHandOver(
             if (StationCount is int stations) manager.stationCount = stations;
         }
     }
+
+    private static KeyBindings? Keys() => Runtime.Current.GetSystem<UiSystem>()?.KeyBindings;
 }

@@ -31,7 +31,7 @@ public sealed class AttractModeTests
     public static TheoryData<string> Inputs => new() { "key", "mouse moved", "mouse button", "wheel", "touch", "gamepad button", "gamepad stick", "scripted click" };
 
     [Fact]
-    public void Half_a_minute_idle_on_the_main_menu_plays_a_level_with_the_driver_under_the_demo_label()
+    public void Half_a_minute_idle_on_the_main_menu_plays_a_level_with_the_driver_under_the_demo_label_and_leaves_the_key_hints_alone()
     {
         using var demo = new DemoFront();
         demo.Ui.Load(SceneNames.GameUI);
@@ -46,6 +46,12 @@ public sealed class AttractModeTests
         Assert.NotNull(GameObject.Find(LevelHud.CanvasName));
         Assert.Single(GameObject.FindObjectsOfType<AutopilotDriver>());
         demo.FramesUntil("the driver has the train moving", () => TrainMovementScriptSpeed() > 0, 20);
+
+        // The driver's hands used the lever up as a first use; the player's own key hint for it comes back with the menu.
+        Assert.True(demo.Ui.Ui.KeyBindings.WasUsed(LevelHud.Accelerometer));
+        demo.Ui.TapKey(Key.Enter);
+        Assert.Equal(SceneNames.GameUI, demo.Scene);
+        Assert.False(demo.Ui.Ui.KeyBindings.WasUsed(LevelHud.Accelerometer), "the demo used up the player's key hint");
     }
 
     [Theory]
