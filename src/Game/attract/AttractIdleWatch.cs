@@ -19,9 +19,6 @@ public sealed class AttractIdleWatch : Component
     private float _idleSeconds;
     private long _controls;
 
-    /// <summary>Seconds of idling counted so far.</summary>
-    public float IdleSeconds => _idleSeconds;
-
     /// <summary>Puts a watch into the scene being built.</summary>
     public static AttractIdleWatch Join(bool onlyOnMainMenu)
     {

@@ -30,11 +30,6 @@ public static class AttractMode
     private static DemoPlan? _running;
     private static int _turn;
 
-    /// <summary>The level scene of the demo being played, or null.</summary>
-    public static string? RunningScene => _running?.Scene;
-
-    public static bool IsRunning => _running != null;
-
     /// <summary>Starts the next demo level (the switch happens at the end of the frame); false when there is none to show.</summary>
     public static bool Start()
     {
