@@ -54,6 +54,16 @@ public sealed class AttractModeTests
         Assert.False(demo.Ui.Ui.KeyBindings.WasUsed(LevelHud.Accelerometer), "the demo used up the player's key hint");
     }
 
+    [Fact]
+    public void With_the_driver_on_every_level_the_demo_still_has_one_driver()
+    {
+        using var demo = new DemoFront();
+        AutopilotDriver.DriveEveryLevel(demo.Ui.Runner.Runtime);
+        demo.Ui.Load(SceneNames.GameUI);
+        demo.IdleIntoDemo();
+        Assert.Single(GameObject.FindObjectsOfType<AutopilotDriver>());
+    }
+
     [Theory]
     [MemberData(nameof(Inputs))]
     public void Any_input_on_the_menu_starts_the_idle_count_again(string input)
