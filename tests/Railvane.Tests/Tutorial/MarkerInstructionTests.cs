@@ -55,6 +55,51 @@ public sealed class MarkerInstructionTests
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
     }
 
+    public enum Interruption { None, Failure, Pause, ExitPopUp, ExitOpenedAndClosed }
+
+    /// <summary>
+    /// What stops play in the 0.2 s before a marker's instruction freezes the game keeps its own state, and the
+    /// instruction is taken down: a failed run still gets its failed page, a pause its page. An exit pop-up opened and
+    /// closed again in that time leaves play, so the freeze comes as usual.
+    /// </summary>
+    [Theory]
+    [InlineData(Interruption.None, eGAME_STATE.Instruction, 0f, e_INSTRUCTION_STATE.Signals)]
+    [InlineData(Interruption.Failure, eGAME_STATE.LevelFailed, 1f, e_INSTRUCTION_STATE.NoInstruction)]
+    [InlineData(Interruption.Pause, eGAME_STATE.Pause, 0f, e_INSTRUCTION_STATE.NoInstruction)]
+    [InlineData(Interruption.ExitPopUp, eGAME_STATE.ExitPopUp, 0f, e_INSTRUCTION_STATE.NoInstruction)]
+    [InlineData(Interruption.ExitOpenedAndClosed, eGAME_STATE.Instruction, 0f, e_INSTRUCTION_STATE.Signals)]
+    public void What_stops_play_before_a_markers_instruction_freezes_the_game_keeps_its_state(Interruption interruption,
+        eGAME_STATE state, float timeScale, e_INSTRUCTION_STATE shown)
+    {
+        using var level = new LevelFixture(new LevelSetup { Level = 4 });
+        level.StartPlay();
+        level.Manager.SetInstructionVisibleOnTrigger(e_INSTRUCTION_STATE.Signals);
+        level.Frame();
+        switch (interruption)
+        {
+            case Interruption.Failure: level.Manager.OnLevelFailed(); break;
+            case Interruption.Pause: level.Manager.EnablePausePopUp(); break;
+            case Interruption.ExitPopUp: level.Manager.OnShowExitPopUp(eGAME_STATE.GamePlay); break;
+            case Interruption.ExitOpenedAndClosed:
+                level.Manager.OnShowExitPopUp(eGAME_STATE.GamePlay);
+                level.Frame();
+                level.Manager.CloseExit();
+                break;
+        }
+
+        level.Seconds(1.3);
+
+        Assert.Equal(state, GlobalVariables.mGameState);
+        Assert.Equal(timeScale, Time.TimeScale);
+        Assert.Equal(shown, GlobalVariables.mInsState);
+        Assert.Equal(shown != e_INSTRUCTION_STATE.NoInstruction, level.Find<Image>(InstructionOverlay.TextBoxName).GameObject.ActiveSelf);
+        if (interruption == Interruption.Failure) Assert.True(level.Manager.FialedPage!.ActiveSelf);
+        if (state != eGAME_STATE.Instruction) return;
+        level.Click(InstructionOverlay.OkButton);
+        Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     /// <summary>
     /// The lever past half moves level 1's guided steps on to the brake, but leaves a marker's instruction up: the
     /// driver on the lever still gets to read what the marker explains.
