@@ -186,7 +186,7 @@ public sealed class MarkerInstructionTests
         Assert.True(route.Manager.mb_IsBreak);
     }
 
-    private const string LevelOneLine = """
+    internal const string LevelOneLine = """
         {
           "level": {"number": 1, "theme": "Daylight"},
           "lines": [{"id": "main", "start": {"position": [0, 0, 0], "heading": 0}, "pieces": [{"kind": "straight", "length": 1200}]}],

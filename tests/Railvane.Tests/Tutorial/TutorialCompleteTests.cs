@@ -3,6 +3,7 @@ using Railvane.Engine.UI;
 using Railvane.GameState;
 using Railvane.Level;
 using Railvane.Tests.Support;
+using Railvane.Tests.Track;
 
 namespace Railvane.Tests.Tutorial;
 
@@ -32,6 +33,43 @@ public sealed class TutorialCompleteTests
         Assert.Equal(1, PlayerPrefs.GetInt(SavedProgress.TutorialComplete));
         level.Click(LevelHud.PauseButton);
         Assert.Equal(eGAME_STATE.Station, GlobalVariables.mGameState);
+    }
+
+    /// <summary>What the driver could see change.</summary>
+    private sealed record Seen(bool Brake, float Throttle, int View, bool Lights, int Direction, eGAME_STATE State, bool HornHeld, bool PausePage);
+
+    private static Seen Look(MarkerRoute route) => new(route.Manager.mb_IsBreak, route.Manager.f_DiffInSpeed, route.Manager.iCameraCurrentView,
+        route.Manager.isLightsOn, LevelEnabler.TrainDirection, GlobalVariables.mGameState, route.Find<HornCheckScript>(LevelHud.Horn).isHornClick,
+        route.Manager.pause_Page!.ActiveSelf);
+
+    /// <summary>
+    /// Once the pop-up is up no driving control does anything, pressed as its key (or a script) presses it, straight on
+    /// the control under the pop-up: the brake and horn buttons' own receivers refuse it as the manager does.
+    /// </summary>
+    [Theory]
+    [InlineData(LevelHud.BrakeButton)]
+    [InlineData(LevelHud.Horn)]
+    [InlineData(LevelHud.CameraButton)]
+    [InlineData(LevelHud.Light)]
+    [InlineData(LevelHud.PauseButton)]
+    [InlineData(LevelHud.Accelerometer)]
+    public void Once_the_pop_up_is_up_no_driving_control_does_anything(string control)
+    {
+        using var route = new MarkerRoute(MarkerInstructionTests.LevelOneLine, "Level1");
+        UiSystem ui = route.Runner.Runtime.GetSystem<UiSystem>()!;
+        route.Manager.ChangeInstructionState(e_INSTRUCTION_STATE.Horn);
+        Assert.True(ui.Click(LevelButtons.InstructionOk));
+        route.Runner.Step();
+        Assert.True(route.Manager.isTutorialCompletePopUpShow);
+        Seen before = Look(route);
+
+        bool lever = control == LevelHud.Accelerometer;
+        Assert.True(lever ? ui.SetSlider(control, 0.8f) : ui.Press(control));
+        route.Runner.StepSeconds(0.5);
+        Assert.Equal(before, Look(route));
+        if (!lever) ui.Release(control);
+        route.Runner.StepSeconds(0.5);
+        Assert.Equal(before, Look(route));
     }
 
     [Fact]
