@@ -1,9 +1,11 @@
+using Railvane.Engine.Core;
 using Railvane.Engine.Prefs;
 using Railvane.Engine.UI;
 using Railvane.GameState;
 using Railvane.Level;
 using Railvane.Tests.Support;
 using Railvane.Tests.Track;
+using Railvane.UiFx;
 
 namespace Railvane.Tests.Tutorial;
 
@@ -19,6 +21,11 @@ public sealed class TutorialCompleteTests
         level.Click(LevelButtons.InstructionOk);
         Canvas popUp = level.Find<Canvas>(LevelPages.TutorialComplete);
         Assert.True(popUp.Enabled);
+        // Its animations play it in: the card pops up to its size.
+        Transform card = popUp.Transform.Find(LevelPages.CardName)!;
+        Assert.InRange(card.LocalScale.X, PageTransition.PopFromScale, 0.95f);
+        level.Seconds(1);
+        Assert.Equal(1f, card.LocalScale.X, 3);
         level.Find<Slider>(LevelHud.Accelerometer).Value = 0.4f;
         level.Frame();
         Assert.Equal(0f, level.Manager.f_DiffInSpeed);
