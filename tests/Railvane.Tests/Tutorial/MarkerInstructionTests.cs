@@ -186,6 +186,28 @@ public sealed class MarkerInstructionTests
         Assert.True(route.Manager.mb_IsBreak);
     }
 
+    /// <summary>
+    /// The guided speed-limit step shows the driving-responsibly text; the speed marker's step the keep-an-eye text,
+    /// because the marker, not the step, names it.
+    /// </summary>
+    [Fact]
+    public void The_speed_markers_step_says_keep_an_eye_and_the_guided_one_does_not()
+    {
+        using var route = new MarkerRoute(LevelOneLine.Replace("\"cameraViews\"", SpeedMarker + "\"cameraViews\""), "Level1");
+        Text text = route.Find<Text>(InstructionOverlay.TextName);
+        route.Manager.ChangeInstructionState(e_INSTRUCTION_STATE.SpeedLimit);
+        Assert.Equal("Watch out for the speed limit and drive \n responsibly.", text.Content);
+
+        // Through the marker at half the lever, no more: past half the guided steps would move on to the brake.
+        route.Throttle(0.5f);
+        route.Runner.RunUntil("the speed marker's freeze", () => GlobalVariables.mGameState == eGAME_STATE.Instruction, 60);
+
+        Assert.Equal(e_INSTRUCTION_STATE.SpeedLimit, GlobalVariables.mInsState);
+        Assert.Equal("Keep an eye on the speed always!", text.Content);
+    }
+
+    private const string SpeedMarker = """ "markers": [{"kind": "Instruction", "line": "main", "at": 260, "instruction": "SpeedTrigger"}], """;
+
     internal const string LevelOneLine = """
         {
           "level": {"number": 1, "theme": "Daylight"},

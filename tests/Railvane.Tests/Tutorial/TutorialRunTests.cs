@@ -35,6 +35,8 @@ public sealed class TutorialRunTests : IDisposable
         Assert.InRange(horn, 12.9, 13.1);
         Assert.Contains(events, e => e is { Kind: "pref", Detail: "TutorialComplete=1" });
         Assert.Contains(events, e => e is { Kind: LevelEvents.Page, Detail: "TutorialComplete" });
+        using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "prefs.json")));
+        Assert.Equal(1, saved.RootElement.GetProperty("TutorialComplete").GetInt32());
         Assert.Equal(["Level1", "GameUI"], [.. events.Where(e => e.Kind == "scene").Select(e => e.Detail)]);
     }
 
