@@ -6,7 +6,7 @@ using Railvane.Tutorial;
 
 namespace Railvane.Tests.Tutorial;
 
-/// <summary>Level 1's guided steps against the lever: past half, from whatever step shows, the tutorial is at its brake step.</summary>
+/// <summary>Level 1's guided steps: the lever past half jumps to the brake step from any of them, and every visit starts them afresh.</summary>
 public sealed class GuidedStepTests
 {
     /// <summary>
@@ -45,5 +45,30 @@ public sealed class GuidedStepTests
         level.Frame();
         Assert.Equal(e_INSTRUCTION_STATE.Break, GlobalVariables.mInsState);
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+    }
+
+    /// <summary>
+    /// A second visit to level 1 walks the guided steps from their start, although the first visit's junction and speed
+    /// markers left their sub-state and trigger behind: the camera step opens on its first text and takes two taps, and
+    /// the guided speed-limit step has its own text.
+    /// </summary>
+    [Fact]
+    public void A_second_visit_starts_the_guided_steps_afresh_after_the_first_visits_markers()
+    {
+        using var level = new LevelFixture(new LevelSetup { Level = 1 });
+        GlobalVariables.mInsSubState = e_INSTRUCTION_STATE.ChangeDirection_Left;
+        GlobalVariables.mInsTrigger = e_INSTRUCTION_TRIGGER.SpeedTrigger;
+        Text text = level.Find<Text>(InstructionOverlay.TextName);
+        level.StartPlay();
+        Assert.Equal("Tap this icon to change the Camera View.\n Touch and drag to change the angle.", text.Content);
+
+        level.Click(LevelHud.CameraButton);
+        Assert.Equal(e_INSTRUCTION_STATE.CameraButton, GlobalVariables.mInsState);
+        level.Click(LevelHud.CameraButton);
+        Assert.Equal(e_INSTRUCTION_STATE.TimeForLevels, GlobalVariables.mInsState);
+        level.Click(InstructionOverlay.OkButton);
+
+        Assert.Equal(e_INSTRUCTION_STATE.SpeedLimit, GlobalVariables.mInsState);
+        Assert.Equal("Watch out for the speed limit and drive \n responsibly.", text.Content);
     }
 }
