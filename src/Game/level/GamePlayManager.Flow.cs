@@ -147,6 +147,7 @@ public sealed partial class GamePlayManager
     /// </summary>
     public void FreezeForInstruction()
     {
+        if (GlobalVariables.mInsState == e_INSTRUCTION_STATE.NoInstruction) return;
         if (GlobalVariables.mGameState != eGAME_STATE.GamePlay)
         {
             ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);

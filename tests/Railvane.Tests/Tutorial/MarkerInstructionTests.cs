@@ -55,12 +55,13 @@ public sealed class MarkerInstructionTests
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
     }
 
-    public enum Interruption { None, Failure, Pause, ExitPopUp, ExitOpenedAndClosed }
+    public enum Interruption { None, Failure, Pause, ExitPopUp, ExitOpenedAndClosed, SecondMarker }
 
     /// <summary>
     /// What stops play in the 0.2 s before a marker's instruction freezes the game keeps its own state, and the
     /// instruction is taken down: a failed run still gets its failed page, a pause its page. An exit pop-up opened and
-    /// closed again in that time leaves play, so the freeze comes as usual.
+    /// closed again in that time leaves play, so the freeze comes as usual; a second marker entered in that time shows
+    /// its step in the same freeze.
     /// </summary>
     [Theory]
     [InlineData(Interruption.None, eGAME_STATE.Instruction, 0f, e_INSTRUCTION_STATE.Signals)]
@@ -68,6 +69,7 @@ public sealed class MarkerInstructionTests
     [InlineData(Interruption.Pause, eGAME_STATE.Pause, 0f, e_INSTRUCTION_STATE.NoInstruction)]
     [InlineData(Interruption.ExitPopUp, eGAME_STATE.ExitPopUp, 0f, e_INSTRUCTION_STATE.NoInstruction)]
     [InlineData(Interruption.ExitOpenedAndClosed, eGAME_STATE.Instruction, 0f, e_INSTRUCTION_STATE.Signals)]
+    [InlineData(Interruption.SecondMarker, eGAME_STATE.Instruction, 0f, e_INSTRUCTION_STATE.Horn)]
     public void What_stops_play_before_a_markers_instruction_freezes_the_game_keeps_its_state(Interruption interruption,
         eGAME_STATE state, float timeScale, e_INSTRUCTION_STATE shown)
     {
@@ -85,6 +87,10 @@ public sealed class MarkerInstructionTests
                 level.Frame();
                 level.Manager.CloseExit();
                 break;
+            case Interruption.SecondMarker:
+                level.Seconds(0.1);
+                level.Manager.SetInstructionVisibleOnTrigger(e_INSTRUCTION_STATE.Horn);
+                break;
         }
 
         level.Seconds(1.3);
@@ -96,6 +102,8 @@ public sealed class MarkerInstructionTests
         if (interruption == Interruption.Failure) Assert.True(level.Manager.FialedPage!.ActiveSelf);
         if (state != eGAME_STATE.Instruction) return;
         level.Click(InstructionOverlay.OkButton);
+        // One OK plays on for good: no second freeze comes with nothing left to dismiss it.
+        level.Seconds(0.5);
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
         Assert.Equal(1f, Time.TimeScale);
     }
