@@ -1,5 +1,6 @@
 using Railvane.Engine.Core;
 using Railvane.Engine.Input;
+using Railvane.Engine.Physics;
 using Railvane.Engine.Prefs;
 using Railvane.Engine.UI;
 using Railvane.GameState;
@@ -212,6 +213,34 @@ public sealed class MarkerInstructionTests
 
         Assert.Equal(e_INSTRUCTION_STATE.SpeedLimit, GlobalVariables.mInsState);
         Assert.Equal("Keep an eye on the speed always!", text.Content);
+    }
+
+    /// <summary>
+    /// Each kind of instruction marker shows its step once (the junction's sides as the sub-state of the junction
+    /// step) and switches itself off; a marker with no step shows nothing and stays live.
+    /// </summary>
+    [Theory]
+    [InlineData(e_INSTRUCTION_TRIGGER.SpeedTrigger, e_INSTRUCTION_STATE.SpeedLimit, e_INSTRUCTION_STATE.CameraFreeHandMode)]
+    [InlineData(e_INSTRUCTION_TRIGGER.ChangeDirectionLeft_Trigger, e_INSTRUCTION_STATE.ChangeDirection, e_INSTRUCTION_STATE.ChangeDirection_Left)]
+    [InlineData(e_INSTRUCTION_TRIGGER.ChangeDirectionRight_Trigger, e_INSTRUCTION_STATE.ChangeDirection, e_INSTRUCTION_STATE.ChangeDirection_Right)]
+    [InlineData(e_INSTRUCTION_TRIGGER.HornTrigger, e_INSTRUCTION_STATE.Horn, e_INSTRUCTION_STATE.CameraFreeHandMode)]
+    [InlineData(e_INSTRUCTION_TRIGGER.StationStopTrigger, e_INSTRUCTION_STATE.Break, e_INSTRUCTION_STATE.CameraFreeHandMode)]
+    [InlineData(e_INSTRUCTION_TRIGGER.AITrainSignalTrigger, e_INSTRUCTION_STATE.Signals, e_INSTRUCTION_STATE.CameraFreeHandMode)]
+    [InlineData(e_INSTRUCTION_TRIGGER.NoTrigger, e_INSTRUCTION_STATE.CameraButton, e_INSTRUCTION_STATE.CameraFreeHandMode)]
+    public void Each_instruction_marker_shows_its_step_once(e_INSTRUCTION_TRIGGER trigger, e_INSTRUCTION_STATE step, e_INSTRUCTION_STATE subState)
+    {
+        string marker = SpeedMarker.Replace("SpeedTrigger", trigger.ToString());
+        using var route = new MarkerRoute(LevelOneLine.Replace("\"cameraViews\"", marker + "\"cameraViews\""), "Level1");
+        BoxCollider collider = route.Find<BoxCollider>($"Instruction-{trigger}-0");
+
+        route.Throttle(0.5f);
+        route.Runner.RunUntil("past the marker", () => route.NoseM > 270f || GlobalVariables.mGameState == eGAME_STATE.Instruction, 60);
+
+        bool shows = trigger != e_INSTRUCTION_TRIGGER.NoTrigger;
+        Assert.Equal(shows ? eGAME_STATE.Instruction : eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+        Assert.Equal(step, GlobalVariables.mInsState);
+        Assert.Equal(subState, GlobalVariables.mInsSubState);
+        Assert.Equal(!shows, collider.Enabled);
     }
 
     private const string SpeedMarker = """ "markers": [{"kind": "Instruction", "line": "main", "at": 260, "instruction": "SpeedTrigger"}], """;
