@@ -16,12 +16,12 @@ internal static class EveryLevel
     private const string WindowLinePrefix = "level-window-result ";
 
     /// <summary>The headless half here, the window half in a child process, then the table. Exit 1 when a level misses a limit (not in a smoke run).</summary>
-    public static int Run(int framesPerRound, int rounds, int headlessFactor, bool smoke)
+    public static int Run(int framesPerRound, int rounds, int headlessFactor, bool smoke, string? only = null)
     {
         var headless = new Dictionary<string, (double LevelMs, double ReferenceMs)>(StringComparer.Ordinal);
         using (var run = new BenchRun(new Railvane.Engine.Headless.HeadlessBackend(), null) { Smoke = smoke })
         {
-            foreach (string level in Levels(run))
+            foreach (string level in Levels(run, only))
             {
                 (Result a, Result b, _) = Interleaved.Measure(run, rounds,
                     () => run.MeasureLevel(level, smoke ? framesPerRound : framesPerRound * headlessFactor, autopilot: true),
@@ -30,7 +30,7 @@ internal static class EveryLevel
             }
         }
         var window = new Dictionary<string, (double LevelMs, double ReferenceMs, string Spread)>(StringComparer.Ordinal);
-        int code = ChildProcess.Run(["levels-window", Text(framesPerRound), Text(rounds)], line =>
+        int code = ChildProcess.Run(["levels-window", Text(framesPerRound), Text(rounds), only ?? ""], line =>
         {
             if (!line.StartsWith(WindowLinePrefix, StringComparison.Ordinal))
             {
@@ -45,19 +45,27 @@ internal static class EveryLevel
     }
 
     /// <summary>The window half, in its own process: one line a level for the parent to read.</summary>
-    public static int Window(BenchRun run, int framesPerRound, int rounds)
+    public static int Window(BenchRun run, int framesPerRound, int rounds, string? only)
     {
-        foreach (string level in Levels(run))
+        Program.PrintHeader();
+        foreach (string level in Levels(run, only))
         {
             (Result a, Result b, string spread) = Interleaved.Measure(run, rounds,
                 () => run.MeasureLevel(level, framesPerRound, autopilot: true), () => run.MeasureReference(BenchRun.BusyScene, framesPerRound));
+            Program.Print($"window {level}", a);
+            Program.Print("window   2000 meshes + 40 texts", b);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{WindowLinePrefix}{level} {a.MedianMs:R} {b.MedianMs:R} {spread.Replace("median of the rounds' ratios ", "", StringComparison.Ordinal)}"));
         }
         return 0;
     }
 
-    private static List<string> Levels(BenchRun run) =>
-        [.. Enumerable.Range(1, 10).Select(static n => "Level" + n.ToString(CultureInfo.InvariantCulture)).Where(run.HasScene)];
+    /// <summary>Level1 … Level10 as the game has them, or only those named (comma-separated; Level2 is needed as the reference).</summary>
+    private static List<string> Levels(BenchRun run, string? only)
+    {
+        string[] named = (only ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return [.. Enumerable.Range(1, 10).Select(static n => "Level" + n.ToString(CultureInfo.InvariantCulture))
+            .Where(l => run.HasScene(l) && (named.Length == 0 || named.Contains(l, StringComparer.Ordinal)))];
+    }
 
     private static int PrintTable(Dictionary<string, (double LevelMs, double ReferenceMs)> headless,
         Dictionary<string, (double LevelMs, double ReferenceMs, string Spread)> window, int rounds, int framesPerRound, bool smoke)
