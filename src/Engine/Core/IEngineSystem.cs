@@ -27,6 +27,12 @@ public interface IEngineSystem
     /// <summary>A scene is being unloaded; its objects are about to be destroyed.</summary>
     void OnSceneUnloading(Scene scene) { }
 
+    /// <summary>
+    /// The scene's objects are gone (everything they did on the way out is done) and <paramref name="next"/> is about to
+    /// be built: the moment to change what the next scene will find.
+    /// </summary>
+    void OnSceneUnloaded(Scene scene, string next) { }
+
     /// <summary>The runtime is shutting down (quit).</summary>
     void OnShutdown() { }
 }

@@ -84,6 +84,7 @@ public sealed partial class Runtime
         old.IsLoaded = false;
         PruneLive(unloadedScenesToo: true);
         _startQueue.RemoveAll(static c => c.IsDestroyed);
+        foreach (IEngineSystem s in _systems) s.OnSceneUnloaded(old, name);
 
         var scene = new Scene(name);
         ActiveScene = scene;

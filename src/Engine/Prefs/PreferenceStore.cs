@@ -84,6 +84,17 @@ public sealed class PreferenceStore
 
     public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
 
+    /// <summary>A store in memory only that starts with this store's values; changes to either never reach the other.</summary>
+    public PreferenceStore CopyInMemory()
+    {
+        var copy = new PreferenceStore();
+        lock (_gate)
+        {
+            foreach (var (key, value) in _values) copy._values[key] = value;
+        }
+        return copy;
+    }
+
     public void SetString(string key, string value) => Set(key, PrefValue.Of(value ?? ""));
 
     public bool HasKey(string key)

@@ -20,6 +20,7 @@ public static class GameSetup
         runtime.AddSystem(new RenderSystem());
         runtime.AddSystem(new UiSystem());
         runtime.AddSystem(new PreferenceFlushSystem(prefs));
+        runtime.AddSystem(new Attract.AttractModeSystem());
         SceneCatalog.RegisterAll(runtime, routesFolder);
     }
 
@@ -29,7 +30,8 @@ public static class GameSetup
         RenderSystem render = runtime.GetSystem<RenderSystem>()!;
         UiSystem ui = runtime.GetSystem<UiSystem>()!;
         ui.TextMeasurer = backend.Text;
-        host.Controls = ui;
+        // A script's clicks are a player's: counted, so the front end's demo waits for a player who clicks.
+        host.Controls = new Attract.PlayerControls(ui);
         host.ScreenSizeChanged = ui.ScreenSize;
         host.BuildDrawList = (list, width, height) =>
         {

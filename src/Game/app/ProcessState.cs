@@ -44,6 +44,8 @@ public static class ProcessState
         Level.Pages.OutOfTime_Page.ResetStatics();
         Tutorial.InstructionHandler.ResetStatics();
         Scenes.Levels.LevelTable.ResetStatics();
+        Attract.AttractMode.ResetStatics();
+        ThrowAwaySaves.ResetStatics();
         Log.Reset();
         Input.Use(new InputState());
         RenderSettings.ResetToDefaults();

@@ -68,7 +68,11 @@ public sealed class RunRecorder : IDisposable, ILevelEventListener
 
     private void OnSceneLoaded(Scene scene) => Report.Add(Time.UnscaledTime, "scene", scene.Name);
 
-    private void OnPrefWritten(string key, string value) => Report.Add(Time.UnscaledTime, "pref", key + "=" + value);
+    /// <summary>A write to the saves; one to the demo's throw-away copy is no save and is left out.</summary>
+    private void OnPrefWritten(string key, string value)
+    {
+        if (!ThrowAwaySaves.IsOn) Report.Add(Time.UnscaledTime, "pref", key + "=" + value);
+    }
 
     private void OnLog(LogLevel level, string message)
     {

@@ -27,6 +27,8 @@ public static class TitleScene
     {
         new GameObject("GameManager").AddComponent<GameManager>();
         new GameObject("TitlePageHandler").AddComponent<TitlePageHandler>();
+        // The title moves on after its few seconds; one kept up longer than the idle time plays the demo too.
+        Attract.AttractIdleWatch.Join(onlyOnMainMenu: false);
         SoundDesk.Build(SoundKit.FrontEnd);
 
         Canvas canvas = Canvas("TitleCanvas");

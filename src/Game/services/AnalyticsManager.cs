@@ -7,7 +7,8 @@ namespace Railvane.Services;
 /// <summary>
 /// Sends the game's analytics events. Each event goes into the run's report (an "analytics" event) and, when
 /// the game saves into a data folder, onto the end of <see cref="AnalyticsFile.FileName"/> there, one JSON line
-/// per event. Neither can hold up a frame or throw into the game.
+/// per event (not while the saves are thrown away, <see cref="ThrowAwaySaves"/>). Neither can hold up a frame or throw
+/// into the game.
 /// </summary>
 public static class AnalyticsManager
 {
@@ -17,6 +18,8 @@ public static class AnalyticsManager
     public static void EventTrigger(string eventString)
     {
         LevelEvents.Raise(ReportKind, eventString);
+        // The front end's demo is played on throw-away saves: its events are in the report only.
+        if (ThrowAwaySaves.IsOn) return;
         FileFor(Runtime.Current)?.Add(eventString, Time.UnscaledTime, Runtime.Current.ActiveScene?.Name ?? "");
     }
 

@@ -31,6 +31,37 @@ public sealed class ScenesTests
         Assert.True(second.IsAlive);
     }
 
+    private sealed class SwitchWatch(List<string> seen) : IEngineSystem
+    {
+        public void OnSceneUnloading(Scene scene) => seen.Add("unloading " + scene.Name);
+
+        public void OnSceneUnloaded(Scene scene, string next) => seen.Add($"unloaded {scene.Name}, next {next}");
+    }
+
+    private sealed class Leaver : Component
+    {
+        public List<string>? Seen;
+
+        protected internal override void OnDestroy() => Seen?.Add("destroyed " + Name);
+    }
+
+    [Fact]
+    public void A_switch_tells_the_systems_between_the_old_scenes_last_destroy_and_the_new_scenes_build()
+    {
+        using var runner = new SceneRunner();
+        var seen = new List<string>();
+        runner.Runtime.AddSystem(new SwitchWatch(seen));
+        runner.Scene("Menu", _ => new GameObject("MenuObject").AddComponent<Leaver>().Seen = seen);
+        runner.Scene("Level", _ => seen.Add("building Level"));
+        runner.Runtime.SceneLoaded += scene => seen.Add("loaded " + scene.Name);
+        runner.Load("Menu");
+        seen.Clear();
+
+        SceneManager.LoadScene("Level");
+        runner.Step();
+        Assert.Equal(["unloading Menu", "destroyed MenuObject", "unloaded Menu, next Level", "building Level", "loaded Level"], seen);
+    }
+
     [Fact]
     public void Asynchronous_load_reports_progress_up_to_one_before_the_switch()
     {

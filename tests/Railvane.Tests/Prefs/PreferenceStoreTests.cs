@@ -41,6 +41,33 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_in_memory_starts_with_every_value_and_its_writes_never_reach_the_store_or_its_file()
+    {
+        var store = new PreferenceStore(_folder.Path);
+        store.SetInt("totalCoins", 1250);
+        store.SetString("Topic", "Challenger");
+        Assert.True(store.Flush());
+        byte[] file = File.ReadAllBytes(store.FilePath!);
+
+        PreferenceStore copy = store.CopyInMemory();
+        Assert.Null(copy.FilePath);
+        Assert.Equal(1250, copy.GetInt("totalCoins"));
+        Assert.Equal("Challenger", copy.GetString("Topic"));
+        copy.SetInt("totalCoins", 9999);
+        copy.SetInt("StarsGainedInEachLevel2", 3);
+        copy.DeleteKey("Topic");
+        Assert.True(copy.Flush());
+
+        Assert.False(store.IsDirty);
+        Assert.Equal(1250, store.GetInt("totalCoins"));
+        Assert.False(store.HasKey("StarsGainedInEachLevel2"));
+        Assert.Equal("Challenger", store.GetString("Topic"));
+        Assert.Equal(file, File.ReadAllBytes(store.FilePath!));
+        store.SetInt("distance", 4);
+        Assert.False(copy.HasKey("distance"));
+    }
+
+    [Fact]
     public void The_file_is_one_json_object_of_numbers_and_strings_named_prefs_json()
     {
         var store = new PreferenceStore(_folder.Path);

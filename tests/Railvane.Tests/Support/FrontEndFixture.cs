@@ -16,15 +16,22 @@ public sealed class FrontEndFixture : IDisposable, ILevelEventListener
 {
     private readonly PrefsScope _prefs;
 
-    /// <summary>The store starts with <paramref name="seed"/>'s keys; the menu's first-visit tour counts as seen unless <paramref name="firstVisit"/>.</summary>
-    public FrontEndFixture(Action<PreferenceStore>? seed = null, bool firstVisit = false)
+    /// <summary>
+    /// The store (<paramref name="store"/>, or one in memory) starts with <paramref name="seed"/>'s keys; the menu's
+    /// first-visit tour counts as seen unless <paramref name="firstVisit"/>. The level scenes come from
+    /// <paramref name="routesFolder"/> (default: the game's own) checked against <paramref name="levels"/> (default: the
+    /// game's table).
+    /// </summary>
+    public FrontEndFixture(Action<PreferenceStore>? seed = null, bool firstVisit = false, PreferenceStore? store = null, string? routesFolder = null,
+        Railvane.Scenes.Levels.LevelTable? levels = null)
     {
         Runner = new SceneRunner();
-        var store = new PreferenceStore();
+        store ??= new PreferenceStore();
         _prefs = new PrefsScope(store);
         if (!firstVisit) store.SetInt(SavedProgress.TutDone, 1);
         seed?.Invoke(store);
-        GameSetup.Install(Runner.Runtime, store);
+        if (levels != null) Railvane.Scenes.Levels.LevelTable.Use(levels);
+        GameSetup.Install(Runner.Runtime, store, routesFolder);
         Ui = Runner.Runtime.GetSystem<UiSystem>()!;
         Input.Use(State);
         Runner.Runtime.SceneLoaded += scene => Scenes.Add(scene.Name);

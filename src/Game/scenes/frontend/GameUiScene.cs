@@ -53,6 +53,7 @@ public static class GameUiScene
         foreach (Canvas page in (Canvas[])[menuPage, settingsPage, exitPage, modePage, levelsPage]) page.GameObject.SetActive(false);
         // The tour belongs to the main menu: it is not built over the level pages a completed level comes back to.
         if (!MenuPageHandler.fromComplete) TutorialOverlay.Build();
+        Attract.AttractIdleWatch.Join(onlyOnMainMenu: true);
     }
 
     private static Canvas MenuPage(MenuPageHandler menu)
