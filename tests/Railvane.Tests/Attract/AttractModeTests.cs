@@ -106,8 +106,11 @@ public sealed class AttractModeTests
         Assert.True(demo.Ui.IsShown(page), $"{page} went away");
     }
 
-    /// <summary>Presses that end the demo; each is held a tenth of a second, as a finger or a key is.</summary>
-    public static TheoryData<string> Presses => new() { "Enter", "Space", "click on PLAY", "touch on PLAY", "gamepad A", "scripted click" };
+    /// <summary>
+    /// Presses that end the demo; each is held a tenth of a second, as a finger or a key is. Switching to another window
+    /// ends it too (the level would pause there, waiting for a press).
+    /// </summary>
+    public static TheoryData<string> Presses => new() { "Enter", "Space", "click on PLAY", "touch on PLAY", "gamepad A", "scripted click", "window left" };
 
     [Theory]
     [MemberData(nameof(Presses))]
@@ -320,6 +323,7 @@ public sealed class AttractModeTests
             case "scripted click":
                 if (down) new PlayerControls(ui.Ui).Click(LevelHud.Horn);
                 break;
+            case "window left": d.WindowFocused = !down; break;
         }
     }
 }
