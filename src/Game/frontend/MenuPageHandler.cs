@@ -1,5 +1,6 @@
 using System.Collections;
 using Railvane.Engine.Core;
+using Railvane.Services;
 using Railvane.Sound;
 
 namespace Railvane.Frontend;
@@ -56,6 +57,10 @@ public sealed class MenuPageHandler : Component
             LevelSelection?.SetActive(false);
             FrontEndPages.Open(MenuPage);
         }
+        AdsManager.ShowBanner();
+        AdsManager.ShowOurAppBanner();
+        AdsManager.ShowInterstitialOnLaunch();
+        AdsManager.ShowOurAppBottomBanner();
     }
 
     public void OnClick(string click) => StartCoroutine(ieOnClick(click));

@@ -147,8 +147,8 @@ public sealed partial class levelselectionNew
     {
         if (num < 1 || num > GlobalVariables.iTotalLevels)
         {
-            // Not a level: the level-selection card slot.
-            AdsManager.ShowInterstitial();
+            // Not a level: the grid's sponsor slot.
+            AdsManager.ShowInterstitialOnLevelSelection();
             return;
         }
         SoundController.Instance?.OnButtonClick();
