@@ -7,7 +7,8 @@ namespace Railvane.Frontend;
 
 /// <summary>
 /// The main menu of the front end: play opens the mode selection, settings the settings page, the exit button the exit
-/// confirmation. After a completed level (<see cref="fromComplete"/>) it opens straight on the page play opens.
+/// confirmation, more games the maker's page in the store. After a completed level (<see cref="fromComplete"/>) it
+/// opens straight on the page play opens.
 /// </summary>
 public sealed class MenuPageHandler : Component
 {
@@ -76,6 +77,10 @@ public sealed class MenuPageHandler : Component
     {
         switch (click)
         {
+            case BtnMoreGames:
+                Log.Info(click);
+                ExternalLinks.Open(ExternalLinks.Links.DeveloperPage);
+                break;
             case BtnSetting:
                 Log.Info(click);
                 FrontEndPages.Open(settingspages, MenuPage);

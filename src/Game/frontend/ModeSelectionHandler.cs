@@ -4,6 +4,7 @@ using Railvane.Engine.Prefs;
 using Railvane.Engine.UI;
 using Railvane.GameState;
 using Railvane.Level;
+using Railvane.Services;
 using Railvane.Sound;
 
 namespace Railvane.Frontend;
@@ -51,6 +52,12 @@ public sealed class ModeSelectionHandler : Component
         tempTotalCoins = coins;
         if (_totalCoins != null) _totalCoins.Content = CoinFormat.Of(coins);
     }
+
+    /// <summary>
+    /// Whether the machine is online, by the probe of the configured address. It answers at once from the last finished
+    /// probe (false until one succeeded) and never waits for the network; nothing in the game's flow asks it yet.
+    /// </summary>
+    public static bool HasConnection() => ConnectivityProbe.For(Runtime.Current).HasConnection();
 
     public void OnClick(string click) => StartCoroutine(ieOnClick(click));
 

@@ -159,6 +159,14 @@ public sealed partial class levelselectionNew
         StartCoroutine(RequestToLoadNextScene(LoadDelaySeconds));
     }
 
+    /// <summary>Opens the store page of one of the maker's other games, numbered from 1 as configured; other numbers do nothing.</summary>
+    public void Ads(int num)
+    {
+        IReadOnlyList<string> games = ExternalLinks.Links.OtherGames;
+        if (num < 1 || num > games.Count) return;
+        ExternalLinks.Open(games[num - 1]);
+    }
+
     public IEnumerator RequestToLoadNextScene(float lTime)
     {
         yield return new WaitForSeconds(lTime);

@@ -66,6 +66,7 @@ public static class GameUiScene
         Button(MenuPageHandler.BtnPlay, page, Center, new Vector2(0, -10), MenuButtonSize, "PLAY", primary: true, click, 34);
         Button(MenuPageHandler.BtnSetting, page, Center, new Vector2(0, -104), MenuButtonSize, "SETTINGS", primary: false, click);
         Button(MenuPageHandler.ExitBtn, page, Center, new Vector2(0, -198), MenuButtonSize, "EXIT", primary: false, click);
+        Button(MenuPageHandler.BtnMoreGames, page, TopRight, new Vector2(-130, -48), new Vector2(220, 56), "MORE GAMES", primary: false, click, 22);
         Label("KeysHint", page, Bottom, new Vector2(0, 150), new Vector2(1100, 30),
             "Arrows or Tab to move  ·  Enter to choose  ·  Esc to go back", 20, Muted);
         return page;
