@@ -14,6 +14,7 @@ public sealed record StoreLinks(string StoreAddress, string DeveloperId, IReadOn
 {
     public const string FileName = "links.json";
 
+    [GameState.KeptAcrossRuns("the built-in addresses, never written")]
     public static readonly StoreLinks Defaults = new(
         "https://railvane.example",
         "railvane-team",

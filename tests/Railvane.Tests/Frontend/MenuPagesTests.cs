@@ -85,8 +85,12 @@ public sealed class MenuPagesTests
         ui.TapKey(Key.Tab);
         Assert.Equal(MenuPageHandler.ExitBtn, ui.Focused);
         ui.TapKey(Key.Tab);
+        Assert.Equal(MenuPageHandler.BtnMoreGames, ui.Focused);
+        ui.TapKey(Key.Tab);
         Assert.Equal(MenuPageHandler.BtnPlay, ui.Focused);
         ui.TapKey(Key.Up);
+        Assert.Equal(MenuPageHandler.BtnMoreGames, ui.Focused);
+        ui.TapKey(Key.Down);
         Assert.Equal(MenuPageHandler.BtnPlay, ui.Focused);
         ui.TapKey(Key.Enter);
         ui.Seconds(0.5);

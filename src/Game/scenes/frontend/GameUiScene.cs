@@ -62,7 +62,11 @@ public static class GameUiScene
         title.ShadowColor = Color.FromBytes(20, 10, 30, 170);
         title.ShadowOffset = new Vector2(4, -5);
         Label("Tagline", page, Top, new Vector2(0, -238), new Vector2(1000, 40), "PASSENGER  TRAIN  DRIVER", 28, Color.FromBytes(255, 206, 140));
-        Action<string> click = menu.OnClick;
+        Action<string> click = name =>
+        {
+            menu.OnButtonActiveEffect(name);
+            menu.OnClick(name);
+        };
         Button(MenuPageHandler.BtnPlay, page, Center, new Vector2(0, -10), MenuButtonSize, "PLAY", primary: true, click, 34);
         Button(MenuPageHandler.BtnSetting, page, Center, new Vector2(0, -104), MenuButtonSize, "SETTINGS", primary: false, click);
         Button(MenuPageHandler.ExitBtn, page, Center, new Vector2(0, -198), MenuButtonSize, "EXIT", primary: false, click);
