@@ -65,4 +65,18 @@ public sealed class MenuOperationsTests
         ui.Seconds(0.1);
         Assert.Equal(SceneNames.TrainSelectionPage, ui.ActiveScene);
     }
+
+    [Fact]
+    public void The_front_end_fades_in_from_its_dark_cover_and_fades_back_into_it_on_the_way_to_the_loading_screen()
+    {
+        using var ui = new FrontEndFixture().Load(SceneNames.GameUI);
+        Railvane.Engine.UI.Image cover = GameObject.Find("MenuFadeCover")!.GetComponent<Railvane.Engine.UI.Image>()!;
+        Assert.False(cover.RaycastTarget);
+        Assert.InRange(cover.Color.A, 0.9f, 1f);
+        ui.Seconds(0.7);
+        Assert.InRange(cover.Color.A, 0f, 0.01f);
+        GameObject.FindObjectOfType<MenuPageCamera>()!.FadeToLoading();
+        ui.Seconds(0.7);
+        Assert.InRange(cover.Color.A, 0.99f, 1f);
+    }
 }

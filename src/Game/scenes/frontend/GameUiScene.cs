@@ -37,6 +37,7 @@ public static class GameUiScene
         MenuPageCamera camera = MenuWorld.Build();
         ui.rendererCamera = camera.GetComponent<Engine.Rendering.Camera>();
         ui.FallbackBackdrop = MenuBackdrop.Build().GameObject;
+        camera._FadeAnimation = MenuFade.Build();
         Canvas menuPage = MenuPage(menu);
         Canvas settingsPage = SettingsPage(menuPage.GameObject);
         settingsPage.GetComponent<setting_script>()!.MenuCamera = camera;
