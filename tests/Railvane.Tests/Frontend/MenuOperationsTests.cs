@@ -79,4 +79,24 @@ public sealed class MenuOperationsTests
         ui.Seconds(0.7);
         Assert.InRange(cover.Color.A, 0.99f, 1f);
     }
+
+    [Fact]
+    public void The_one_button_menus_play_shows_the_level_pages_in_place_of_its_own()
+    {
+        using var runner = new SceneRunner().Scene("PlainMenu", _ =>
+        {
+            var levels = new GameObject("LevelPages");
+            levels.SetActive(false);
+            Menu_San menu = new GameObject("Menu").AddComponent<Menu_San>();
+            menu.LevelSelection_Page = levels;
+            menu.Menu_Page = menu.GameObject;
+        });
+        runner.Load("PlainMenu");
+        runner.Step();
+        Menu_San plain = GameObject.FindObjectOfType<Menu_San>()!;
+        GameObject levelPages = plain.LevelSelection_Page!;
+        plain.Play();
+        Assert.True(levelPages.ActiveSelf);
+        Assert.False(plain.GameObject.ActiveSelf);
+    }
 }
