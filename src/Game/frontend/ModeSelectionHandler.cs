@@ -105,6 +105,7 @@ public sealed class ModeSelectionHandler : Component
                 StartCoroutine(LoadTrainSelection());
                 break;
             case BtnGift:
+                Log.Info(click);
                 UIHandler.Instance?.RequestToEnableObject(6);
                 break;
             case TexCoinsPlus:
