@@ -27,8 +27,16 @@ public sealed class MenuFadeCover : Component
     {
         if (_cover == null) return;
         Tweens.Kill(GameObject);
+        _cover.Enabled = true;
         _setAlpha ??= SetAlpha;
-        Tweens.Value(_cover.Color.A, alpha, FadeSeconds, _setAlpha, GameObject).SetEase(Ease.Linear).SetIgnoreTimeScale();
+        TweenHandle fade = Tweens.Value(_cover.Color.A, alpha, FadeSeconds, _setAlpha, GameObject).SetEase(Ease.Linear).SetIgnoreTimeScale();
+        // A cleared cover is switched off rather than drawn clear over the whole window every frame.
+        if (alpha <= 0f) fade.OnComplete(this, nameof(SwitchOff));
+    }
+
+    public void SwitchOff()
+    {
+        if (_cover != null) _cover.Enabled = false;
     }
 
     private void SetAlpha(float alpha)

@@ -75,8 +75,10 @@ public sealed class MenuOperationsTests
         Assert.InRange(cover.Color.A, 0.9f, 1f);
         ui.Seconds(0.7);
         Assert.InRange(cover.Color.A, 0f, 0.01f);
+        Assert.False(cover.Enabled);
         GameObject.FindObjectOfType<MenuPageCamera>()!.FadeToLoading();
         ui.Seconds(0.7);
+        Assert.True(cover.Enabled);
         Assert.InRange(cover.Color.A, 0.99f, 1f);
     }
 
