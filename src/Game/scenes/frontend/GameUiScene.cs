@@ -37,6 +37,7 @@ public static class GameUiScene
         MenuPageCamera camera = MenuWorld.Build();
         ui.rendererCamera = camera.GetComponent<Engine.Rendering.Camera>();
         ui.FallbackBackdrop = MenuBackdrop.Build().GameObject;
+        camera._FadeAnimation = MenuFade.Build();
         Canvas menuPage = MenuPage(menu);
         Canvas settingsPage = SettingsPage(menuPage.GameObject);
         settingsPage.GetComponent<setting_script>()!.MenuCamera = camera;
@@ -63,10 +64,15 @@ public static class GameUiScene
         title.ShadowColor = Color.FromBytes(20, 10, 30, 170);
         title.ShadowOffset = new Vector2(4, -5);
         Label("Tagline", page, Top, new Vector2(0, -238), new Vector2(1000, 40), "PASSENGER  TRAIN  DRIVER", 28, Color.FromBytes(255, 206, 140));
-        Action<string> click = menu.OnClick;
+        Action<string> click = name =>
+        {
+            menu.OnButtonActiveEffect(name);
+            menu.OnClick(name);
+        };
         Button(MenuPageHandler.BtnPlay, page, Center, new Vector2(0, -10), MenuButtonSize, "PLAY", primary: true, click, 34);
         Button(MenuPageHandler.BtnSetting, page, Center, new Vector2(0, -104), MenuButtonSize, "SETTINGS", primary: false, click);
         Button(MenuPageHandler.ExitBtn, page, Center, new Vector2(0, -198), MenuButtonSize, "EXIT", primary: false, click);
+        Button(MenuPageHandler.BtnMoreGames, page, TopRight, new Vector2(-130, -48), new Vector2(220, 56), "MORE GAMES", primary: false, click, 22);
         Label("KeysHint", page, Bottom, new Vector2(0, 150), new Vector2(1100, 30),
             "Arrows or Tab to move  ·  Enter to choose  ·  Esc to go back", 20, Muted);
         return page;
