@@ -61,7 +61,7 @@ internal static class LevelGridPage
         Image("Band", card, Top, new Vector2(0, -14), new Vector2(CardSize.X - 40, 6), Amber, SpriteShape.RoundedRectangle, 0.5f);
         Label("Caption", card, Top, new Vector2(0, -42), new Vector2(CardSize.X, 30), "LEVEL", 20, Muted);
         Label("Number", card, Center, new Vector2(0, 16), new Vector2(CardSize.X, 80), level.ToString(System.Globalization.CultureInfo.InvariantCulture), 70, Cream);
-        grid.LevelInfo[i] = Label("Info", card, Bottom, new Vector2(0, 64), new Vector2(CardSize.X - 16, 26), "", 18, Muted);
+        grid.LevelInfo[i] = Label("Info", card, Bottom, new Vector2(0, 64), new Vector2(CardSize.X - 12, 26), "", 20, Muted);
         var stars = new Image[3];
         for (int s = 0; s < 3; s++)
         {
