@@ -71,13 +71,17 @@ internal sealed class BenchRun : IDisposable
         return Measure(frames);
     }
 
-    /// <summary>A level as the game runs it: the fly-by waited out, the throttle opened, then the frames of the drive timed.</summary>
-    public FrameSamples MeasureLevel(string level, int frames)
+    /// <summary>
+    /// A level as the game runs it: the fly-by waited out, the throttle opened (or the built-in driver at the
+    /// controls), then the frames of the drive timed.
+    /// </summary>
+    public FrameSamples MeasureLevel(string level, int frames, bool autopilot = false)
     {
         _runtime.LoadSceneNow(level);
+        if (autopilot) Railvane.Autopilot.AutopilotDriver.JoinLevel();
         if (Smoke) return Measure(frames);
         for (int i = 0; i < 2000 && GlobalVariables.mGameState != eGAME_STATE.GamePlay; i++) Frame();
-        _runtime.GetSystem<UiSystem>()!.SetSlider("Accelerometer", 1f);
+        if (!autopilot) _runtime.GetSystem<UiSystem>()!.SetSlider("Accelerometer", 1f);
         WarmUp();
         return Measure(frames);
     }

@@ -7,6 +7,7 @@ using Railvane.Engine.Raylib;
 //   ... -- [headless|window|all] [frames]        an empty frame and a frame of 2,000 instanced meshes with 40 text labels
 //   ... -- level NAME [frames] [rounds]          a level's driving frame against the 2,000-mesh frame, interleaved, headless and windowed
 //                                                (level-headless / level-window: one half only)
+//   ... -- levels [frames] [rounds] [L1,L2…]      every level's frame (the built-in driver at the controls): windowed against the 2,000-mesh frame, and headless, against Level2's
 //   ... -- menu [MENU] [LEVEL] [frames] [rounds]  a front-end screen's frame against a level's driving frame, interleaved, windowed
 //   ... -- first-frame NAME [runs]               a level's first frame against a bare window's, from process start
 //   ... -- frontend [runs] [frames] [rounds]     the front end's figures: cold start to the menu, each scene's load, the menu
@@ -21,7 +22,7 @@ namespace Railvane.Bench;
 internal static class Program
 {
     private const string Usage =
-        "usage: Railvane.Bench [headless|window|all] [frames] | level NAME [frames] [rounds] | menu [MENU] [LEVEL] [frames] [rounds] | first-frame NAME [runs] | frontend [runs] [frames] [rounds] | open [KM ...] | fuzz [COUNT] [SEED] | kill-save [ROUNDS] | compare A.png B.png";
+        "usage: Railvane.Bench [headless|window|all] [frames] | level NAME [frames] [rounds] | levels [frames] [rounds] [LEVELS] | menu [MENU] [LEVEL] [frames] [rounds] | first-frame NAME [runs] | frontend [runs] [frames] [rounds] | open [KM ...] | fuzz [COUNT] [SEED] | kill-save [ROUNDS] | compare A.png B.png";
 
     /// <summary>Headless frames are short, so the headless half of a level run times this many times as many.</summary>
     private const int HeadlessFrameFactor = 20;
@@ -47,6 +48,15 @@ internal static class Program
                     return LevelHeadless(Name(args), Count(args, 2, 600), Count(args, 3, 5));
                 case "level-window":
                     return WithWindow(() => LevelWindow(Name(args), Count(args, 2, 600), Count(args, 3, 5)));
+                case "levels":
+                    return EveryLevel.Run(Math.Max(1, Count(args, 1, 300) / Count(args, 2, 3)), Count(args, 2, 3), HeadlessFrameFactor,
+                        smoke: Count(args, 1, 300) / Count(args, 2, 3) < SmokeFramesPerRound, only: args.Length > 3 ? args[3] : null);
+                case "levels-window":
+                    return WithWindow(() =>
+                    {
+                        using BenchRun run = OpenWindowRun(smoke: Count(args, 1, 100) < SmokeFramesPerRound);
+                        return EveryLevel.Window(run, Count(args, 1, 100), Count(args, 2, 3), args.Length > 3 ? args[3] : null);
+                    });
                 case "menu":
                     return WithWindow(() => MenuWindow(args.Length > 1 ? args[1] : "GameUI", args.Length > 2 ? args[2] : "Level2", Count(args, 3, 600), Count(args, 4, 5)));
                 case "frontend":

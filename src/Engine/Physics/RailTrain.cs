@@ -183,6 +183,32 @@ public sealed class RailTrain : Component
         return true;
     }
 
+    /// <summary>
+    /// The piece under the track point <paramref name="behindM"/> behind the engine (as far back as the train's
+    /// path goes), its distance from the piece's start, and +1 when the train's forward runs toward the piece's end.
+    /// </summary>
+    public bool TryGetTrackPlace(float behindM, out RailPiece? piece, out float distanceM, out int direction)
+    {
+        piece = null;
+        distanceM = 0f;
+        direction = 1;
+        if (_path.Count == 0) return false;
+        int k = _path.Count - 1;
+        float u = _engineU;
+        float back = MathF.Max(0f, behindM);
+        while (back > u && k > 0)
+        {
+            back -= u;
+            k--;
+            u = _path[k].Piece.LengthM;
+        }
+        u = MathF.Max(0f, u - back);
+        piece = _path[k].Piece;
+        distanceM = ToPieceDistance(_path[k], u);
+        direction = _path[k].Orientation;
+        return true;
+    }
+
     protected internal override void OnEnable() => PhysicsSystem.Current.Register(this);
 
     /// <summary>A train that was coupled but never placed puts itself on the track under its engine.</summary>

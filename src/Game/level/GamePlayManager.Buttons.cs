@@ -139,6 +139,8 @@ public sealed partial class GamePlayManager
     /// <summary>An instruction that froze the game is acknowledged: play goes on.</summary>
     internal void CloseInstruction()
     {
+        // A second marker entered just after the first wants a freeze of its own: it has been read with this one.
+        CancelInvoke(nameof(FreezeForInstruction));
         Time.TimeScale = 1f;
         GlobalVariables.mGameState = eGAME_STATE.GamePlay;
         ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);

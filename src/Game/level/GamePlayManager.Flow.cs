@@ -137,7 +137,25 @@ public sealed partial class GamePlayManager
         }
         _ExitState = eGAME_STATE.Instruction;
         ChangeInstructionState(state);
-        Invoke(nameof(SetDelayOnPause), InstructionDelaySeconds);
+        Invoke(nameof(FreezeForInstruction), InstructionDelaySeconds);
+    }
+
+    /// <summary>
+    /// A marker's instruction freezes the game 0.2 s after it came up. If play has stopped meanwhile (the run failed,
+    /// the train stopped at a station, the pause page or the exit pop-up came), a freeze would hang over that and its
+    /// OK would put a failed or paused run back into play: the instruction is taken down instead.
+    /// </summary>
+    public void FreezeForInstruction()
+    {
+        if (GlobalVariables.mInsState == e_INSTRUCTION_STATE.NoInstruction) return;
+        if (GlobalVariables.mGameState != eGAME_STATE.GamePlay)
+        {
+            ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);
+            return;
+        }
+        // The exit pop-up opened and closed in the meantime has put its own state here.
+        _ExitState = eGAME_STATE.Instruction;
+        SetDelayOnPause();
     }
 
     /// <summary>An instruction panel's own OK control.</summary>

@@ -276,6 +276,14 @@ public sealed partial class GamePlayManager : Component
     public void StartGamePlayAfterInitialCameraPos()
     {
         GlobalVariables.mGameState = eGAME_STATE.GamePlay;
+        if (GlobalVariables.iCurrentLevel == 1)
+        {
+            // The guided steps start afresh on every visit: a marker of an earlier run may have left its junction side
+            // in the sub-state (the camera step would open on its second text) and its speed trigger (the guided
+            // speed-limit step would show the marker's text).
+            GlobalVariables.mInsSubState = e_INSTRUCTION_STATE.CameraFreeHandMode;
+            GlobalVariables.mInsTrigger = e_INSTRUCTION_TRIGGER.NoTrigger;
+        }
         ChangeInstructionState(GlobalVariables.iCurrentLevel == 1 ? e_INSTRUCTION_STATE.CameraButton : e_INSTRUCTION_STATE.NoInstruction);
     }
 

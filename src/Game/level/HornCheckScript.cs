@@ -11,6 +11,8 @@ public sealed class HornCheckScript : Component, IPointerDownHandler, IPointerUp
 
     public void OnPointerDown(PointerEventData eventData)
     {
+        // The tutorial-complete pop-up holds every driving control; its key reaches the button under it.
+        if (GamePlayManager.Instance is { isTutorialCompletePopUpShow: true }) return;
         isHornClick = true;
         SoundController.Instance?.StartHorn();
     }

@@ -82,7 +82,7 @@ public static class LevelPages
         manager._RatePopUp = rate;
         rate.Enabled = false;
 
-        Canvas tutorial = Page(TutorialComplete, PopUpOrder, "TUTORIAL COMPLETE", "You are ready to drive on your own.", PopUpCard, out card);
+        Canvas tutorial = Page(TutorialComplete, PopUpOrder, "TUTORIAL COMPLETE", "Drive on to the station to complete the level.", PopUpCard, out card);
         Row(card, (LevelButtons.TutorialDriveOn, "DRIVE ON", true, null), (LevelButtons.TutorialContinue, "MAIN MENU", false, null));
         tutorial.Enabled = false;
 

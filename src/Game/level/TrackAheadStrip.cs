@@ -12,7 +12,7 @@ namespace Railvane.Level;
 
 /// <summary>
 /// A strip under the countdown naming what comes next on the track the train will run over: the next speed board,
-/// signal, level crossing and station, each with its distance. Texts change only when what they say changes, and
+/// signal, level crossing and station, each with its distance; setting back, what lies behind the train's tail. Texts change only when what they say changes, and
 /// every text comes from a kept table, so a steady frame makes no strings.
 /// </summary>
 public sealed class TrackAheadStrip : Component
@@ -45,6 +45,7 @@ public sealed class TrackAheadStrip : Component
     private GameObject? _panel;
     private TrackAhead? _table;
     private RailTrain? _train;
+    private float _trainLengthM = -1f;
 
     /// <summary>The strip's panel, placed under the countdown on the HUD canvas.</summary>
     public static TrackAheadStrip Build(Canvas canvas)
@@ -85,8 +86,16 @@ public sealed class TrackAheadStrip : Component
             _train = TrainMovementScript.Instance?.GetComponent<RailTrain>();
             if (_train == null) return;
         }
-        if (!_table.Look(_train, _ahead)) return;
+        if (!(LevelEnabler.TrainDirection == -1 ? LookBehindTail(_table, _train) : _table.Look(_train, _ahead))) return;
         for (int i = 0; i < CellCount; i++) Show(i, _ahead[i]);
+    }
+
+    /// <summary>Setting back, the tail leads: what lies behind it on the track, counted from it.</summary>
+    private bool LookBehindTail(TrackAhead table, RailTrain train)
+    {
+        if (_trainLengthM < 0f) _trainLengthM = PlayerTrainLength.OfSelected();
+        return train.TryGetTrackPlace(_trainLengthM, out RailPiece? piece, out float onPiece, out int direction)
+            && table.LookFrom(piece, onPiece, -direction, _ahead);
     }
 
     private void Show(int cell, in AheadSighting sighting)

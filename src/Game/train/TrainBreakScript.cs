@@ -81,6 +81,8 @@ public sealed class TrainBreakScript : Component, IPointerDownHandler, IPointerU
     {
         GamePlayManager? manager = GamePlayManager.Instance;
         if (manager == null || GlobalVariables.mGameState != eGAME_STATE.GamePlay || manager.levelCrashed) return;
+        // The tutorial-complete pop-up holds every driving control; its keys reach the button under it.
+        if (manager.isTutorialCompletePopUpShow) return;
         if (!isReverse)
         {
             if (GlobalVariables.iCurrentLevel == 3) manager.IsInstructionAvlaiable = false;

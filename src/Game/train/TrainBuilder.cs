@@ -174,11 +174,15 @@ public static class TrainBuilder
         Rigidbody body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
-        root.AddComponent<AIWayPointMovement>();
+        AIWayPointMovement movement = root.AddComponent<AIWayPointMovement>();
+        movement._Cars = new Transform[look.Cars.Length];
+        movement._CarBehindM = [.. look.Cars.Select(static c => c.CenterBehindFrontM)];
+        movement._CarLengthM = [.. look.Cars.Select(static c => c.LengthM)];
         for (int c = 0; c < look.Cars.Length; c++)
         {
             CarArt car = look.Cars[c];
             var carObject = new GameObject(c == 0 ? EngineName : "Coach" + c, root.Transform) { Tag = ObstacleTag };
+            movement._Cars[c] = carObject.Transform;
             carObject.Transform.LocalPosition = new Vector3(0f, 0f, car.CenterBehindFrontM);
             carObject.AddComponent<MeshRenderer>().Mesh = car.Body;
             AddHull(carObject, car);

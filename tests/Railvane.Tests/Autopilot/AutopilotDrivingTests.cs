@@ -1,3 +1,4 @@
+using System.Globalization;
 using Railvane.App;
 using Railvane.Autopilot;
 using Railvane.Engine.Audio;
@@ -46,12 +47,67 @@ public sealed class AutopilotDrivingTests : IDisposable
         return levels;
     }
 
+    /// <summary>Every shipped level with the lightest train (the least XP) and the heaviest (the slowest).</summary>
+    public static TheoryData<string, int> ShippedLevelsWithTheExtremeTrains()
+    {
+        var runs = new TheoryData<string, int>();
+        foreach (string scene in ShippedLevels())
+        {
+            runs.Add(scene, 2);
+            runs.Add(scene, 5);
+        }
+        return runs;
+    }
+
+    /// <summary>
+    /// How much of its countdown a level must leave the driver with the first train: less is a level whose time is
+    /// too tight for a player, a fault of the level's row or route.
+    /// </summary>
+    private const double SpareTimeShare = 0.10;
+
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void Every_shipped_level_is_completed_cleanly_with_at_least_one_star(string scene)
+    public void Every_shipped_level_is_completed_cleanly_with_at_least_one_star_and_time_to_spare(string scene)
     {
         RunWatch watch = Drive(scene, train: 1);
         Assert.True(watch.Stars >= 1, $"{scene} completed with {watch.Stars} stars");
+        Assert.Null(TooLittleTimeLeft(scene, watch));
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevelsWithTheExtremeTrains))]
+    public void Every_shipped_level_is_completed_cleanly_with_at_least_one_star_by_the_lightest_and_the_heaviest_train(string scene, int train)
+    {
+        RunWatch watch = Drive(scene, train);
+        Assert.True(watch.Stars >= 1, $"{scene} completed with {watch.Stars} stars by train {train}");
+    }
+
+    /// <summary>
+    /// Level4 as shipped leaves the driver about 59 s of its 220; with a countdown of 175 s it still completes, with
+    /// about 11 s left, and that is reported as a level too tight. With 190 s (about 26 s left) it is not.
+    /// </summary>
+    [Theory]
+    [InlineData(175, true)]
+    [InlineData(190, false)]
+    public void A_countdown_the_driver_beats_by_less_than_the_margin_is_reported_as_a_fault_of_the_level(int timeSeconds, bool tooTight)
+    {
+        LevelRow shipped = LevelTableFile.Load(LevelTable.DefaultFile).Table!.Row(4)!;
+        LevelTable.Use(FixtureLevels.With(shipped with { TimeSeconds = timeSeconds }));
+
+        RunWatch watch = Drive("Level4", train: 1);
+
+        Assert.Equal(timeSeconds, watch.CountdownSeconds);
+        string? fault = TooLittleTimeLeft("Level4", watch);
+        if (tooTight) Assert.StartsWith($"Level4: completed with {watch.SpareSeconds:0.0} s of its {timeSeconds} s left", fault);
+        else Assert.Null(fault);
+    }
+
+    /// <summary>Why a completed run shows the level's countdown too tight, or null when it left the margin.</summary>
+    private static string? TooLittleTimeLeft(string scene, RunWatch watch)
+    {
+        double margin = SpareTimeShare * watch.CountdownSeconds;
+        return watch.SpareSeconds >= margin ? null
+            : string.Create(CultureInfo.InvariantCulture, $"{scene}: completed with {watch.SpareSeconds:0.0} s of its {watch.CountdownSeconds} s left, under the margin of {margin:0.0} s");
     }
 
     /// <summary>Level2 with every train: its branch taken and both horn zones paid.</summary>
@@ -104,6 +160,8 @@ public sealed class AutopilotDrivingTests : IDisposable
         Assert.Empty(errors);
         watch.AssertDrivenCleanly();
         watch.Stars = GamePlayManager.Instance?.unlockedStars ?? 0;
+        watch.CountdownSeconds = LevelTable.Current.Row(int.Parse(scene.AsSpan("Level".Length), CultureInfo.InvariantCulture))!.TimeSeconds;
+        watch.SpareSeconds = GameTimerHandler.Instance!.mf_LevelCompleteTimer;
         return watch;
     }
 
@@ -190,6 +248,11 @@ public sealed class AutopilotDrivingTests : IDisposable
         public List<string> Seen { get; } = [];
 
         public int Stars { get; set; }
+
+        /// <summary>The level's countdown, and what was left of it at the completion.</summary>
+        public int CountdownSeconds { get; set; }
+
+        public double SpareSeconds { get; set; }
 
         public void OnLevelEvent(string kind, string detail) => Seen.Add(kind + ": " + detail);
 

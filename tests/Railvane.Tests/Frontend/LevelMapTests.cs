@@ -1,3 +1,4 @@
+using System.Globalization;
 using Railvane.Engine.Input;
 using Railvane.Engine.Prefs;
 using Railvane.Frontend;
@@ -78,7 +79,10 @@ public sealed class LevelMapTests
         Assert.True(ui.IsShown(LevelMapScene.DetailsName));
         Assert.Equal(e_POPUP_STATE.LevelDetails, Map.mPopUpState);
         Assert.Equal(("Level  2", "2", "05:30"), (Map._LevelNo!.Content, Map._StopsText!.Content, Map._TimerText!.Content));
-        Assert.Equal(("500", "850", "1000"), (Map._XP1!.Content, Map._XP2!.Content, Map._XP3!.Content));
+        // The targets of the level table's three-star XP for level 2 (how they are worked out is tested below).
+        var targets = new LevelDetailsInLevelSelection { mi_XPTotal = Railvane.Scenes.Levels.LevelTable.Current.Row(2)!.MaxXp };
+        targets.ComputeTargets();
+        Assert.Equal((Text(targets.mi_XP1), Text(targets.mi_XP2), Text(targets.mi_XP3)), (Map._XP1!.Content, Map._XP2!.Content, Map._XP3!.Content));
         Assert.Equal(2, Map.LevelStars[1].Count(s => s.Color == Railvane.Level.levelselectionNew.StarLit));
         Assert.Equal(LevelSelectionHandler.Play, ui.Focused);
 
@@ -88,6 +92,8 @@ public sealed class LevelMapTests
         Assert.True(ui.IsShown(LevelMapScene.MarkersName));
         Assert.Equal(e_POPUP_STATE.Levels, Map.mPopUpState);
     }
+
+    private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     [Theory]
     [InlineData(100, 50, 85, 100)]

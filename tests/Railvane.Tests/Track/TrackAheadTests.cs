@@ -71,6 +71,35 @@ public sealed class TrackAheadTests
         Assert.Equal("-", strip.Shown(AheadKind.Crossing).Distance);
     }
 
+    /// <summary>
+    /// Stopped at 560 m and set back: the train's tail leads, so the strip names what lies behind it on the line (the
+    /// 50 board at 300 m), counted from the tail, and nothing that stands ahead of the engine (the signal, the
+    /// crossing, Alder); driving forward again it names those once more.
+    /// </summary>
+    [Fact]
+    public void Setting_back_the_strip_names_what_lies_behind_the_train_from_its_tail()
+    {
+        using var level = new RouteLevel(Json);
+        level.StartPlay();
+        level.DriveTo(560f, throttle: 0.5f);
+        level.Throttle(0f);
+        level.Brake(true);
+        level.RunUntil("the train stands", () => level.Train.m_fTrainSpeed == 0 && level.Rail.SpeedMps < 0.05f, 90);
+        level.Brake(false);
+        Assert.True(level.Ui.Click(LevelHud.ReverseBtn));
+        level.Throttle(0.3f);
+        level.Seconds(4);
+
+        TrackAheadStrip strip = Strip();
+        float tail = level.EngineAtM - Railvane.Train.PlayerTrainLength.OfSelected();
+        Assert.Equal(-1, LevelEnabler.TrainDirection);
+        Assert.Equal("LIMIT 50", strip.Shown(AheadKind.SpeedLimit).Label);
+        Assert.Equal(tail - 300f, Metres(strip.Shown(AheadKind.SpeedLimit).Distance), 10f);
+        Assert.Equal("-", strip.Shown(AheadKind.Signal).Distance);
+        Assert.Equal("-", strip.Shown(AheadKind.Crossing).Distance);
+        Assert.Equal("-", strip.Shown(AheadKind.Station).Distance);
+    }
+
     [Fact]
     public void A_steady_run_with_the_strip_counting_down_makes_no_garbage()
     {

@@ -33,6 +33,31 @@ public sealed class TrainBrakeButtonTests
         Assert.InRange(rig.Movement._fTrainMoveVelocity, TrainMovementScript.FloorTorque, 1000f);
     }
 
+    /// <summary>
+    /// On level 3 the brake first turns instruction mode off, so it brakes as it does with no instruction, whatever
+    /// step shows (the step itself stays). Elsewhere the instruction's rules hold.
+    /// </summary>
+    [Theory]
+    [InlineData(3, e_INSTRUCTION_STATE.Speed, true, -1f, e_INSTRUCTION_STATE.Speed)]
+    [InlineData(3, e_INSTRUCTION_STATE.Break, true, -1f, e_INSTRUCTION_STATE.Break)]
+    [InlineData(2, e_INSTRUCTION_STATE.Speed, false, 0f, e_INSTRUCTION_STATE.Speed)]
+    [InlineData(2, e_INSTRUCTION_STATE.Break, true, 0f, e_INSTRUCTION_STATE.Horn)]
+    public void On_level_3_the_brake_turns_instruction_mode_off_and_brakes(int levelNumber, e_INSTRUCTION_STATE step, bool brakes,
+        float throttle, e_INSTRUCTION_STATE after)
+    {
+        using var rig = new TrainRig(1);
+        rig.Play();
+        GlobalVariables.iCurrentLevel = levelNumber;
+        rig.Manager.ChangeInstructionState(step);
+
+        rig.PressBrake();
+
+        Assert.Equal(brakes, rig.Manager.mb_IsBreak);
+        Assert.Equal(throttle, rig.Manager.f_DiffInSpeed);
+        Assert.Equal(after, GlobalVariables.mInsState);
+        Assert.Equal(levelNumber != 3, rig.Manager.IsInstructionAvlaiable);
+    }
+
     [Theory]
     [InlineData(eGAME_STATE.Pause, false, e_INSTRUCTION_STATE.NoInstruction, false)]
     [InlineData(eGAME_STATE.GamePlay, true, e_INSTRUCTION_STATE.NoInstruction, false)]

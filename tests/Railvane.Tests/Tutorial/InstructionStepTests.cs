@@ -16,42 +16,42 @@ public sealed class InstructionStepTests
 {
     private static readonly (int Width, int Height)[] Sizes = [(1280, 800), (1920, 1080), (1024, 768), (2560, 1080)];
 
-    public static TheoryData<e_INSTRUCTION_STATE, e_INSTRUCTION_STATE, e_INSTRUCTION_TRIGGER, string, bool, string?, HandHint> Steps => new()
+    public static TheoryData<e_INSTRUCTION_STATE, e_INSTRUCTION_STATE, e_INSTRUCTION_TRIGGER, string, bool, string?, HandHint, int> Steps => new()
     {
         { e_INSTRUCTION_STATE.CameraButton, e_INSTRUCTION_STATE.CameraFreeHandMode, e_INSTRUCTION_TRIGGER.NoTrigger,
-            "Tap this icon to change the Camera View.\n Touch and drag to change the angle.", false, LevelHud.CameraButton, HandHint.Pulse },
+            "Tap this icon to change the Camera View.\n Touch and drag to change the angle.", false, LevelHud.CameraButton, HandHint.Pulse, 0 },
         { e_INSTRUCTION_STATE.CameraButton, e_INSTRUCTION_STATE.CameraDriverMode, e_INSTRUCTION_TRIGGER.NoTrigger,
-            "Tap again to change the camera view.", false, LevelHud.CameraButton, HandHint.Pulse },
+            "Tap again to change the camera view.", false, LevelHud.CameraButton, HandHint.Pulse, 0 },
         { e_INSTRUCTION_STATE.TimeForLevels, e_INSTRUCTION_STATE.CameraFreeHandMode, e_INSTRUCTION_TRIGGER.NoTrigger,
-            "Reach the Station in time and get 500 Coins.", true, "TimerBase", HandHint.None },
+            "Reach the Station in time and get 500 Coins.", true, "TimerBase", HandHint.None, 0 },
         { e_INSTRUCTION_STATE.SpeedLimit, e_INSTRUCTION_STATE.CameraFreeHandMode, e_INSTRUCTION_TRIGGER.NoTrigger,
-            "Watch out for the speed limit and drive \n responsibly.", true, "SpeedLimitSign", HandHint.None },
+            "Watch out for the speed limit and drive \n responsibly.", true, "SpeedLimitSign", HandHint.None, 0 },
         { e_INSTRUCTION_STATE.SpeedLimit, e_INSTRUCTION_STATE.CameraFreeHandMode, e_INSTRUCTION_TRIGGER.SpeedTrigger,
-            "Keep an eye on the speed always!", true, "SpeedLimitSign", HandHint.None },
+            "Keep an eye on the speed always!", true, "SpeedLimitSign", HandHint.None, 0 },
         { e_INSTRUCTION_STATE.Speed, e_INSTRUCTION_STATE.CameraFreeHandMode, e_INSTRUCTION_TRIGGER.NoTrigger,
-            "Monitor the speed of the train and stay\nwithin the speed limit.", true, LevelHud.SpeedometerName, HandHint.None },
+            "Monitor the speed of the train and stay\nwithin the speed limit.", true, LevelHud.SpeedometerName, HandHint.None, 0 },
         { e_INSTRUCTION_STATE.XpPoints, e_INSTRUCTION_STATE.CameraFreeHandMode, e_INSTRUCTION_TRIGGER.NoTrigger,
-            "You can check distance Traveled here.", true, LevelHud.DistanceText, HandHint.None },
+            "You can check distance Traveled here.", true, LevelHud.DistanceText, HandHint.None, 0 },
         { e_INSTRUCTION_STATE.Accelration, e_INSTRUCTION_STATE.CameraFreeHandMode, e_INSTRUCTION_TRIGGER.NoTrigger,
-            "Drag this slider up to accelerate the train.", false, "ThrottlePanel", HandHint.SliderHint },
+            "Drag this slider up to accelerate the train.", false, "ThrottlePanel", HandHint.SliderHint, 0 },
         { e_INSTRUCTION_STATE.Break, e_INSTRUCTION_STATE.CameraFreeHandMode, e_INSTRUCTION_TRIGGER.NoTrigger,
-            "Touch and hold this button to stop the train.", false, LevelHud.BrakeButton, HandHint.Pulse },
+            "Touch and hold this button to stop the train.", false, LevelHud.BrakeButton, HandHint.Pulse, 1 },
         { e_INSTRUCTION_STATE.Horn, e_INSTRUCTION_STATE.CameraFreeHandMode, e_INSTRUCTION_TRIGGER.NoTrigger,
-            "Use this to blow the Horn at\nthe crossing and  earn 250 Coins.", true, LevelHud.Horn, HandHint.Pulse },
+            "Use this to blow the Horn at\nthe crossing and  earn 250 Coins.", true, LevelHud.Horn, HandHint.Pulse, 0 },
         { e_INSTRUCTION_STATE.ChangeDirection, e_INSTRUCTION_STATE.ChangeDirection_Left, e_INSTRUCTION_TRIGGER.NoTrigger,
-            "Swipe Left to direct train to left direction", true, "JunctionPanel", HandHint.Swipe },
+            "Swipe Left to direct train to left direction", true, "JunctionPanel", HandHint.Swipe, 1 },
         { e_INSTRUCTION_STATE.ChangeDirection, e_INSTRUCTION_STATE.ChangeDirection_Right, e_INSTRUCTION_TRIGGER.NoTrigger,
-            "Swipe Right to direct train to Right direction", true, "JunctionPanel", HandHint.Swipe },
+            "Swipe Right to direct train to Right direction", true, "JunctionPanel", HandHint.Swipe, 1 },
         { e_INSTRUCTION_STATE.Signals, e_INSTRUCTION_STATE.CameraFreeHandMode, e_INSTRUCTION_TRIGGER.NoTrigger,
-            "Watch out signals carefully and apply break to \n avoid crashing with other trains", true, null, HandHint.None },
+            "Watch out signals carefully and apply break to \n avoid crashing with other trains", true, null, HandHint.None, -1 },
         { e_INSTRUCTION_STATE.Reverse, e_INSTRUCTION_STATE.CameraFreeHandMode, e_INSTRUCTION_TRIGGER.NoTrigger,
-            "Use this button to Forward/Reverse", true, LevelHud.ReverseBtn, HandHint.None },
+            "Use this button to Forward/Reverse", true, LevelHud.ReverseBtn, HandHint.None, 1 },
     };
 
     [Theory]
     [MemberData(nameof(Steps))]
     public void Each_step_shows_its_text_and_ok_and_points_at_its_control_at_every_window_shape(e_INSTRUCTION_STATE step,
-        e_INSTRUCTION_STATE subState, e_INSTRUCTION_TRIGGER trigger, string text, bool okShows, string? control, HandHint hint)
+        e_INSTRUCTION_STATE subState, e_INSTRUCTION_TRIGGER trigger, string text, bool okShows, string? control, HandHint hint, int picture)
     {
         using var level = new LevelFixture(new LevelSetup { Level = 1 });
         level.StartPlay();
@@ -68,6 +68,9 @@ public sealed class InstructionStepTests
         Assert.Equal(!okShows, level.Find<Text>(InstructionOverlay.YourTurnName).Enabled);
         Assert.Equal(hint, hand.Hint);
         Assert.Equal(control != null, hand.IsHandVisible);
+        // Picture 1 (the hand pressing, ringed) for the brake, the swipe and the reverse button; the signal's step keeps
+        // the picture it finds, but shows no hand at all.
+        for (int i = 0; i < hand._handTexture.Length && picture >= 0; i++) Assert.Equal(i == picture, hand._handTexture[i]!.ActiveSelf);
         InstructionSpotlight dim = level.Find<InstructionSpotlight>(InstructionOverlay.TransparentName);
         Assert.True(dim.GameObject.ActiveSelf);
         Assert.Equal(control, dim.TargetName);

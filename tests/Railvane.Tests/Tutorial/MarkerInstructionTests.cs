@@ -1,5 +1,6 @@
 using Railvane.Engine.Core;
 using Railvane.Engine.Input;
+using Railvane.Engine.Physics;
 using Railvane.Engine.Prefs;
 using Railvane.Engine.UI;
 using Railvane.GameState;
@@ -53,6 +54,59 @@ public sealed class MarkerInstructionTests
         Assert.Equal(eGAME_STATE.Instruction, GlobalVariables.mGameState);
         level.Click(InstructionOverlay.OkButton);
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+    }
+
+    public enum Interruption { None, Failure, Pause, ExitPopUp, ExitOpenedAndClosed, SecondMarker }
+
+    /// <summary>
+    /// What stops play in the 0.2 s before a marker's instruction freezes the game keeps its own state, and the
+    /// instruction is taken down: a failed run still gets its failed page, a pause its page. An exit pop-up opened and
+    /// closed again in that time leaves play, so the freeze comes as usual; a second marker entered in that time shows
+    /// its step in the same freeze.
+    /// </summary>
+    [Theory]
+    [InlineData(Interruption.None, eGAME_STATE.Instruction, 0f, e_INSTRUCTION_STATE.Signals)]
+    [InlineData(Interruption.Failure, eGAME_STATE.LevelFailed, 1f, e_INSTRUCTION_STATE.NoInstruction)]
+    [InlineData(Interruption.Pause, eGAME_STATE.Pause, 0f, e_INSTRUCTION_STATE.NoInstruction)]
+    [InlineData(Interruption.ExitPopUp, eGAME_STATE.ExitPopUp, 0f, e_INSTRUCTION_STATE.NoInstruction)]
+    [InlineData(Interruption.ExitOpenedAndClosed, eGAME_STATE.Instruction, 0f, e_INSTRUCTION_STATE.Signals)]
+    [InlineData(Interruption.SecondMarker, eGAME_STATE.Instruction, 0f, e_INSTRUCTION_STATE.Horn)]
+    public void What_stops_play_before_a_markers_instruction_freezes_the_game_keeps_its_state(Interruption interruption,
+        eGAME_STATE state, float timeScale, e_INSTRUCTION_STATE shown)
+    {
+        using var level = new LevelFixture(new LevelSetup { Level = 4 });
+        level.StartPlay();
+        level.Manager.SetInstructionVisibleOnTrigger(e_INSTRUCTION_STATE.Signals);
+        level.Frame();
+        switch (interruption)
+        {
+            case Interruption.Failure: level.Manager.OnLevelFailed(); break;
+            case Interruption.Pause: level.Manager.EnablePausePopUp(); break;
+            case Interruption.ExitPopUp: level.Manager.OnShowExitPopUp(eGAME_STATE.GamePlay); break;
+            case Interruption.ExitOpenedAndClosed:
+                level.Manager.OnShowExitPopUp(eGAME_STATE.GamePlay);
+                level.Frame();
+                level.Manager.CloseExit();
+                break;
+            case Interruption.SecondMarker:
+                level.Seconds(0.1);
+                level.Manager.SetInstructionVisibleOnTrigger(e_INSTRUCTION_STATE.Horn);
+                break;
+        }
+
+        level.Seconds(1.3);
+
+        Assert.Equal(state, GlobalVariables.mGameState);
+        Assert.Equal(timeScale, Time.TimeScale);
+        Assert.Equal(shown, GlobalVariables.mInsState);
+        Assert.Equal(shown != e_INSTRUCTION_STATE.NoInstruction, level.Find<Image>(InstructionOverlay.TextBoxName).GameObject.ActiveSelf);
+        if (interruption == Interruption.Failure) Assert.True(level.Manager.FialedPage!.ActiveSelf);
+        if (state != eGAME_STATE.Instruction) return;
+        level.Click(InstructionOverlay.OkButton);
+        // One OK plays on for good: no second freeze comes with nothing left to dismiss it.
+        level.Seconds(0.5);
+        Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     /// <summary>
@@ -141,7 +195,57 @@ public sealed class MarkerInstructionTests
         Assert.True(route.Manager.mb_IsBreak);
     }
 
-    private const string LevelOneLine = """
+    /// <summary>
+    /// The guided speed-limit step shows the driving-responsibly text; the speed marker's step the keep-an-eye text,
+    /// because the marker, not the step, names it.
+    /// </summary>
+    [Fact]
+    public void The_speed_markers_step_says_keep_an_eye_and_the_guided_one_does_not()
+    {
+        using var route = new MarkerRoute(LevelOneLine.Replace("\"cameraViews\"", SpeedMarker + "\"cameraViews\""), "Level1");
+        Text text = route.Find<Text>(InstructionOverlay.TextName);
+        route.Manager.ChangeInstructionState(e_INSTRUCTION_STATE.SpeedLimit);
+        Assert.Equal("Watch out for the speed limit and drive \n responsibly.", text.Content);
+
+        // Through the marker at half the lever, no more: past half the guided steps would move on to the brake.
+        route.Throttle(0.5f);
+        route.Runner.RunUntil("the speed marker's freeze", () => GlobalVariables.mGameState == eGAME_STATE.Instruction, 60);
+
+        Assert.Equal(e_INSTRUCTION_STATE.SpeedLimit, GlobalVariables.mInsState);
+        Assert.Equal("Keep an eye on the speed always!", text.Content);
+    }
+
+    /// <summary>
+    /// Each kind of instruction marker shows its step once (the junction's sides as the sub-state of the junction
+    /// step) and switches itself off; a marker with no step shows nothing and stays live.
+    /// </summary>
+    [Theory]
+    [InlineData(e_INSTRUCTION_TRIGGER.SpeedTrigger, e_INSTRUCTION_STATE.SpeedLimit, e_INSTRUCTION_STATE.CameraFreeHandMode)]
+    [InlineData(e_INSTRUCTION_TRIGGER.ChangeDirectionLeft_Trigger, e_INSTRUCTION_STATE.ChangeDirection, e_INSTRUCTION_STATE.ChangeDirection_Left)]
+    [InlineData(e_INSTRUCTION_TRIGGER.ChangeDirectionRight_Trigger, e_INSTRUCTION_STATE.ChangeDirection, e_INSTRUCTION_STATE.ChangeDirection_Right)]
+    [InlineData(e_INSTRUCTION_TRIGGER.HornTrigger, e_INSTRUCTION_STATE.Horn, e_INSTRUCTION_STATE.CameraFreeHandMode)]
+    [InlineData(e_INSTRUCTION_TRIGGER.StationStopTrigger, e_INSTRUCTION_STATE.Break, e_INSTRUCTION_STATE.CameraFreeHandMode)]
+    [InlineData(e_INSTRUCTION_TRIGGER.AITrainSignalTrigger, e_INSTRUCTION_STATE.Signals, e_INSTRUCTION_STATE.CameraFreeHandMode)]
+    [InlineData(e_INSTRUCTION_TRIGGER.NoTrigger, e_INSTRUCTION_STATE.CameraButton, e_INSTRUCTION_STATE.CameraFreeHandMode)]
+    public void Each_instruction_marker_shows_its_step_once(e_INSTRUCTION_TRIGGER trigger, e_INSTRUCTION_STATE step, e_INSTRUCTION_STATE subState)
+    {
+        string marker = SpeedMarker.Replace("SpeedTrigger", trigger.ToString());
+        using var route = new MarkerRoute(LevelOneLine.Replace("\"cameraViews\"", marker + "\"cameraViews\""), "Level1");
+        BoxCollider collider = route.Find<BoxCollider>($"Instruction-{trigger}-0");
+
+        route.Throttle(0.5f);
+        route.Runner.RunUntil("past the marker", () => route.NoseM > 270f || GlobalVariables.mGameState == eGAME_STATE.Instruction, 60);
+
+        bool shows = trigger != e_INSTRUCTION_TRIGGER.NoTrigger;
+        Assert.Equal(shows ? eGAME_STATE.Instruction : eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+        Assert.Equal(step, GlobalVariables.mInsState);
+        Assert.Equal(subState, GlobalVariables.mInsSubState);
+        Assert.Equal(!shows, collider.Enabled);
+    }
+
+    private const string SpeedMarker = """ "markers": [{"kind": "Instruction", "line": "main", "at": 260, "instruction": "SpeedTrigger"}], """;
+
+    internal const string LevelOneLine = """
         {
           "level": {"number": 1, "theme": "Daylight"},
           "lines": [{"id": "main", "start": {"position": [0, 0, 0], "heading": 0}, "pieces": [{"kind": "straight", "length": 1200}]}],

@@ -35,7 +35,12 @@ public sealed class TutorialRunTests : IDisposable
         Assert.InRange(horn, 12.9, 13.1);
         Assert.Contains(events, e => e is { Kind: "pref", Detail: "TutorialComplete=1" });
         Assert.Contains(events, e => e is { Kind: LevelEvents.Page, Detail: "TutorialComplete" });
+        using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "prefs.json")));
+        Assert.Equal(1, saved.RootElement.GetProperty("TutorialComplete").GetInt32());
         Assert.Equal(["Level1", "GameUI"], [.. events.Where(e => e.Kind == "scene").Select(e => e.Detail)]);
+        // MAIN MENU leaves level 1 unfinished: only DRIVE ON leads on to its completion.
+        Assert.Equal(1, report.GetProperty("saved").GetProperty("levelsOpen").GetInt32());
+        Assert.Equal(0, report.GetProperty("saved").GetProperty("totalStars").GetInt32());
     }
 
     /// <summary>The tutorial done as taught, then DRIVE ON: the markers' lessons on the way, level 1 complete and level 2 open.</summary>

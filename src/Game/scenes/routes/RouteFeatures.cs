@@ -339,12 +339,29 @@ public static partial class RouteSceneBuilder
             }
             AIWayPointMovement movement = train.GetComponent<AIWayPointMovement>()!;
             movement._WayPoints = [.. waypoints];
+            movement._LineBehind = LineBehind(line, t.Place.AtM, -direction, movement);
             movement.mf_Speed = t.SpeedMps;
             movement.mb_IsOrientToPath = true;
             _aiTrains[t.Id] = movement;
             if (t.StartMarker is TrackPlace start)
                 ImpliedMarker("AITrainStart-" + t.Id, eTRIGGER_STATE.AITrainStart, start, RouteDefaults.MarkerLengthM)
                     .AddComponent<TrainAIEnableOnTrigger>()._TrainAIScript = movement;
+        }
+
+        /// <summary>The line behind a computer train's front, every few metres, as far as its cars reach or the line goes.</summary>
+        private static Vector3[] LineBehind(LineGeometry line, float frontM, float backward, AIWayPointMovement movement)
+        {
+            const float StepM = 5f;
+            float reachM = 10f;
+            for (int i = 0; i < movement._Cars.Length; i++) reachM = MathF.Max(reachM, movement._CarBehindM[i] + movement._CarLengthM[i]);
+            var points = new List<Vector3>();
+            for (float back = StepM; back <= reachM + StepM; back += StepM)
+            {
+                float at = frontM + backward * back;
+                if (at < 0f || at > line.LengthM) break;
+                points.Add(line.PoseAt(at).Position);
+            }
+            return [.. points];
         }
 
         /// <summary>Start markers written in the markers list find what they start once everything is built.</summary>
