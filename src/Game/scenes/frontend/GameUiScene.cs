@@ -84,14 +84,14 @@ public static class GameUiScene
         setting_script settings = page.AddComponent<setting_script>();
         settings.Menupage = menuPage;
         Heading(page, "SETTINGS", "Sound and music are kept for your next visit.");
-        Image card = LevelStyle.PanelAt("SettingsCard", page, Center, new Vector2(0, -20), new Vector2(620, 300), PanelSolid, 0.08f);
+        Image card = LevelStyle.PanelAt("SettingsCard", page, Center, new Vector2(0, -30), new Vector2(620, 240), PanelSolid, 0.1f);
         Action<string> click = settings.OnClick;
-        Row(card, "Sound", 60f);
-        settings.Soundoff_btn = Switch(setting_script.BtnSoundOff, card, 60f, "ON", on: true, click);
-        settings.SoundOn_btn = Switch(setting_script.BtnSoundOn, card, 60f, "OFF", on: false, click);
-        Row(card, "Music", -40f);
-        settings.MusicOff_btn = Switch(setting_script.BtnMusicOff, card, -40f, "ON", on: true, click);
-        settings.MusicOn_btn = Switch(setting_script.BtnMusicOn, card, -40f, "OFF", on: false, click);
+        Row(card, "Sound", 50f);
+        settings.Soundoff_btn = Switch(setting_script.BtnSoundOff, card, 50f, "ON", on: true, click);
+        settings.SoundOn_btn = Switch(setting_script.BtnSoundOn, card, 50f, "OFF", on: false, click);
+        Row(card, "Music", -50f);
+        settings.MusicOff_btn = Switch(setting_script.BtnMusicOff, card, -50f, "ON", on: true, click);
+        settings.MusicOn_btn = Switch(setting_script.BtnMusicOn, card, -50f, "OFF", on: false, click);
         Button(setting_script.BtnHome, page, Bottom, new Vector2(0, 150), new Vector2(300, 70), "BACK", primary: true, click);
         return page;
     }
@@ -108,7 +108,7 @@ public static class GameUiScene
 
     private static Canvas ExitPage(GameObject menuPage, GameObject settingsPage, GameObject levelsPage)
     {
-        Canvas page = LevelPages.Page(ExitPageName, 30, "LEAVE RAILVANE?", "Your progress is saved.", new Vector2(620, 330), out Image card);
+        Canvas page = LevelPages.Page(ExitPageName, 30, "LEAVE RAILVANE?", "Your progress is saved.", new Vector2(620, 270), out Image card);
         FrontEndPage nav = page.AddComponent<FrontEndPage>();
         nav.Layer = 1;
         nav.BackControl = ExitScript.BtnNo;
@@ -119,8 +119,8 @@ public static class GameUiScene
         stay.menupage = menuPage;
         stay.Settingspage = settingsPage;
         stay.levelsectionPage = levelsPage;
-        Button(ExitScript.BtnNo, card, Bottom, new Vector2(-130, 70), new Vector2(236, 64), "STAY", primary: true, _ => stay.NoBtn());
-        Button(ExitScript.BtnYes, card, Bottom, new Vector2(130, 70), new Vector2(236, 64), "QUIT", primary: false, _ => exit.exitYes());
+        Button(ExitScript.BtnNo, card, Bottom, new Vector2(-130, 62), new Vector2(236, 64), "STAY", primary: true, _ => stay.NoBtn());
+        Button(ExitScript.BtnYes, card, Bottom, new Vector2(130, 62), new Vector2(236, 64), "QUIT", primary: false, _ => exit.exitYes());
         LevelPages.Animate(page);
         return page;
     }
