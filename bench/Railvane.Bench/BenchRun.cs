@@ -87,6 +87,19 @@ internal sealed class BenchRun : IDisposable
     }
 
     /// <summary>
+    /// Switches to <paramref name="scene"/> as the game does between screens (the old scene torn down, the new one
+    /// built and woken) and draws its first frame; returns the build's seconds and the seconds until that frame was shown.
+    /// </summary>
+    public (double BuildSeconds, double ShownSeconds) LoadAndShow(string scene)
+    {
+        long start = Stopwatch.GetTimestamp();
+        _runtime.LoadSceneNow(scene);
+        double build = _runtime.SceneBuildSeconds;
+        Frame();
+        return (build, Stopwatch.GetElapsedTime(start).TotalSeconds);
+    }
+
+    /// <summary>
     /// At least 60 frames, then until the runtime has compiled nothing new for a quarter of a second: it compiles a
     /// method quickly at first and again, optimised, once it has run a while, and a headless frame is so short that
     /// thousands of them still run the first code. At most 12,000 frames, so a level's drive stays inside its time.

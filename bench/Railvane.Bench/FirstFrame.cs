@@ -83,7 +83,7 @@ internal static class FirstFrame
         return 0;
     }
 
-    private static double Median(List<double> values)
+    public static double Median(List<double> values)
     {
         if (values.Count == 0) return 0;
         double[] sorted = [.. values];

@@ -10,6 +10,8 @@ using Railvane.Engine.Raylib;
 //   ... -- levels [frames] [rounds] [L1,L2…]      every level's frame (the built-in driver at the controls): windowed against the 2,000-mesh frame, and headless, against Level2's
 //   ... -- menu [MENU] [LEVEL] [frames] [rounds]  a front-end screen's frame against a level's driving frame, interleaved, windowed
 //   ... -- first-frame NAME [runs]               a level's first frame against a bare window's, from process start
+//   ... -- frontend [runs] [frames] [rounds]     the front end's figures: cold start to the menu, each scene's load, the menu
+//                                                frame against Level2's; exits 1 when a load passes 1 s or the menu frame Level2's
 //   ... -- open [KM ...]                         the time to open a route of each length (default 10 40 80) and peak memory
 //   ... -- fuzz [COUNT] [SEED]                   broken copies of Level2's route file, started as a player would start them
 //   ... -- kill-save [ROUNDS]                     SIGKILL the game around its completion save, ROUNDS times (default 200): the save stays whole
@@ -20,7 +22,7 @@ namespace Railvane.Bench;
 internal static class Program
 {
     private const string Usage =
-        "usage: Railvane.Bench [headless|window|all] [frames] | level NAME [frames] [rounds] | levels [frames] [rounds] [LEVELS] | menu [MENU] [LEVEL] [frames] [rounds] | first-frame NAME [runs] | open [KM ...] | fuzz [COUNT] [SEED] | kill-save [ROUNDS] | compare A.png B.png";
+        "usage: Railvane.Bench [headless|window|all] [frames] | level NAME [frames] [rounds] | levels [frames] [rounds] [LEVELS] | menu [MENU] [LEVEL] [frames] [rounds] | first-frame NAME [runs] | frontend [runs] [frames] [rounds] | open [KM ...] | fuzz [COUNT] [SEED] | kill-save [ROUNDS] | compare A.png B.png";
 
     /// <summary>Headless frames are short, so the headless half of a level run times this many times as many.</summary>
     private const int HeadlessFrameFactor = 20;
@@ -57,6 +59,14 @@ internal static class Program
                     });
                 case "menu":
                     return WithWindow(() => MenuWindow(args.Length > 1 ? args[1] : "GameUI", args.Length > 2 ? args[2] : "Level2", Count(args, 3, 600), Count(args, 4, 5)));
+                case "frontend":
+                    return FrontEndBench.Run(Count(args, 1, 3), Count(args, 2, 1500), Count(args, 3, 5));
+                case FrontEndBench.SwitchesMode:
+                    return WithWindow(() =>
+                    {
+                        using BenchRun run = OpenWindowRun();
+                        return FrontEndBench.Switches(run, Count(args, 1, 3));
+                    });
                 case "first-frame":
                     return FirstFrame.Run(Name(args), Count(args, 2, 5));
                 case FirstFrame.BareWindowMode:
@@ -194,7 +204,7 @@ internal static class Program
             ? km
             : throw new ArgumentException($"'{text}' is not a route length in km");
 
-    private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+    public static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     public static void PrintHeader() => Console.WriteLine(
         $"{"",-40} {"fps",8} {"median ms",10} {"p95 ms",8} {"B/frame",8} {"allocating",13}   {"split (medians, ms): simulation",31} {"fill",6} {"submit",7} {"wait",6} {"of submit: UI",14}");

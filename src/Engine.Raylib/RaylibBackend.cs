@@ -33,6 +33,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private float _lastFrameSeconds = FirstFrameSeconds;
     private int _framesPresented;
     private bool _disposed;
+    private readonly int[] _queuedKeys = new int[16];
 
     public RaylibBackend(RaylibOptions options)
     {
@@ -99,6 +100,9 @@ public sealed unsafe class RaylibBackend : IBackend
         bool[] keys = snapshot.KeysDown;
         keys[0] = false;
         for (int k = 1; k < keys.Length; k++) keys[k] = Rl.IsKeyDown((KeyboardKey)k);
+        int queued = 0;
+        for (int key = Rl.GetKeyPressed(); key != 0 && queued < _queuedKeys.Length; key = Rl.GetKeyPressed()) _queuedKeys[queued++] = key;
+        QuickPresses.AddQueuedKeys(keys, _queuedKeys.AsSpan(0, queued));
 
         snapshot.MousePosition = Rl.GetMousePosition();
         snapshot.MouseButtonsDown[0] = Rl.IsMouseButtonDown(MouseButton.Left);

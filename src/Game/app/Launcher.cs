@@ -139,6 +139,8 @@ public static class Launcher
                 build.Wait();
             }
             if (backend == null) return Fail(stderr, reason, ExitFailed);
+            // Only a windowed game with a player at it hands store pages to the browser; other runs record them.
+            Services.ExternalLinks.Opener = new DesktopLinkOpener();
         }
 
         using (backend)

@@ -40,6 +40,7 @@ public static class ProcessState
         Frontend.FrontEndState.ResetStatics();
         RouteCatalog.ResetStatics();
         Services.AdsManager.ResetStatics();
+        Services.ExternalLinks.ResetStatics();
         Level.Timer.ResetStatics();
         Level.Pages.OutOfTime_Page.ResetStatics();
         Tutorial.InstructionHandler.ResetStatics();

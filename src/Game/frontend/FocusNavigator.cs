@@ -21,7 +21,8 @@ public sealed class FocusNavigator : Component
     private FrontEndPage? _page;
     private Vector2 _lastMouse;
     private bool _stickHeld;
-    private Vector2 _lastFocusAt;
+    private UiRect _lastFocusAt;
+    private bool _lastFocusPrimary;
 
     public static FocusNavigator? Instance => SceneSingleton<FocusNavigator>.Instance;
 
@@ -47,10 +48,15 @@ public sealed class FocusNavigator : Component
         else if (_focused == null || !_targets.Contains(_focused))
         {
             // The focused control went away (a switch showed its other half, buy turned into play): the focus stays
-            // where it was on screen, on the nearest control there.
-            Focus(_focused == null ? DefaultOf(page) : NearestTo(_lastFocusAt) ?? DefaultOf(page));
+            // where it was on screen, on the control that took its place: of those over the same spot, the nearest of
+            // the same kind (buy for play, not the lesser button beside it), else the nearest of any.
+            Focus(_focused == null ? DefaultOf(page) : InPlaceOf(_lastFocusAt, _lastFocusPrimary) ?? DefaultOf(page));
         }
-        if (_focused != null) _lastFocusAt = Center(_focused);
+        if (_focused != null)
+        {
+            _lastFocusAt = _focused.GetComponent<RectTransform>()?.GetScreenRect() ?? default;
+            _lastFocusPrimary = _focused.Primary;
+        }
         FollowMouse(ui);
 
         if (Input.BackKeyDown || Input.GetGamepadButtonDown(GamepadButton.RightFaceRight))
@@ -221,13 +227,16 @@ public sealed class FocusNavigator : Component
         return best;
     }
 
-    private FocusTarget? NearestTo(Vector2 point)
+    private FocusTarget? InPlaceOf(UiRect place, bool primary)
     {
         FocusTarget? best = null;
         float bestDistance = float.MaxValue;
         for (int i = 0; i < _targets.Count; i++)
         {
-            float distance = Vector2.DistanceSquared(Center(_targets[i]), point);
+            UiRect rect = _targets[i].GetComponent<RectTransform>()?.GetScreenRect() ?? default;
+            bool overlaps = rect.X < place.XMax && rect.XMax > place.X && rect.Y < place.YMax && rect.YMax > place.Y;
+            // A control of the same kind over the same spot comes first; any other counts as if it stood far off.
+            float distance = Vector2.DistanceSquared(rect.Center, place.Center) + (overlaps && _targets[i].Primary == primary ? 0f : 1e9f);
             if (distance < bestDistance)
             {
                 bestDistance = distance;

@@ -14,6 +14,9 @@ public sealed class FocusTarget : Component
     public GameObject? Ring;
     public Image[] RingParts = [];
 
+    /// <summary>A screen's main action (an amber button): when it goes away, the focus goes to the main action that took its place.</summary>
+    public bool Primary;
+
     private float _phase;
 
     public bool HasFocus { get; private set; }

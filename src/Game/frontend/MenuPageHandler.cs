@@ -1,12 +1,17 @@
 using System.Collections;
+using System.Numerics;
 using Railvane.Engine.Core;
+using Railvane.Engine.Tween;
+using Railvane.GameState;
+using Railvane.Services;
 using Railvane.Sound;
 
 namespace Railvane.Frontend;
 
 /// <summary>
 /// The main menu of the front end: play opens the mode selection, settings the settings page, the exit button the exit
-/// confirmation. After a completed level (<see cref="fromComplete"/>) it opens straight on the page play opens.
+/// confirmation, more games the maker's page in the store. After a completed level (<see cref="fromComplete"/>) it
+/// opens straight on the page play opens.
 /// </summary>
 public sealed class MenuPageHandler : Component
 {
@@ -56,9 +61,45 @@ public sealed class MenuPageHandler : Component
             LevelSelection?.SetActive(false);
             FrontEndPages.Open(MenuPage);
         }
+        AdsManager.ShowBanner();
+        AdsManager.ShowOurAppBanner();
+        AdsManager.ShowInterstitialOnLaunch();
+        AdsManager.ShowOurAppBottomBanner();
     }
 
+    /// <summary>Amount of the press's scale punch on each axis, and its length in seconds.</summary>
+    public const float PunchAmount = 0.25f;
+    public const float PunchSeconds = 0.55f;
+
     public void OnClick(string click) => StartCoroutine(ieOnClick(click));
+
+    /// <summary>Gives the pressed button a short springy punch of its scale, unless it is still springing from the last one.</summary>
+    public void OnButtonActiveEffect(string btnName)
+    {
+        GameObject? button = GameObject.Find(btnName);
+        if (button == null || Tweens.IsTweening(button)) return;
+        Transform target = button.Transform;
+        Vector3 rest = target.LocalScale;
+        Tweens.Value(0f, 1f, PunchSeconds, t => target.LocalScale = rest + Punch(t) * new Vector3(PunchAmount, PunchAmount, 0f), button)
+            .OnComplete(() => target.LocalScale = rest);
+    }
+
+    /// <summary>Stops a running punch (or any tween) on <paramref name="button"/>, if there is one.</summary>
+    public void OnRemoveiTween(GameObject? button)
+    {
+        if (button != null) Tweens.Kill(button);
+    }
+
+    /// <summary>A punch's offset at <paramref name="t"/> (0 to 1): a swing that dies away, zero at both ends.</summary>
+    public static float Punch(float t) => MathF.Sin(t * MathF.PI * 3f) * (1f - t);
+
+    /// <summary>Names the scene the loading screen is to load, waits <paramref name="lTime"/> seconds and loads <paramref name="levelName"/>.</summary>
+    public IEnumerator RequestToLoadNextScene(float lTime, string levelName, string nextLevelLoad)
+    {
+        GlobalVariables.sSceneToBeLoaded = nextLevelLoad;
+        yield return new WaitForSeconds(lTime);
+        SceneManager.LoadScene(levelName);
+    }
 
     private IEnumerator ieOnClick(string click)
     {
@@ -71,6 +112,10 @@ public sealed class MenuPageHandler : Component
     {
         switch (click)
         {
+            case BtnMoreGames:
+                Log.Info(click);
+                ExternalLinks.Open(ExternalLinks.Links.DeveloperPage);
+                break;
             case BtnSetting:
                 Log.Info(click);
                 FrontEndPages.Open(settingspages, MenuPage);

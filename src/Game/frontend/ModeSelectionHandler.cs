@@ -4,17 +4,19 @@ using Railvane.Engine.Prefs;
 using Railvane.Engine.UI;
 using Railvane.GameState;
 using Railvane.Level;
+using Railvane.Services;
 using Railvane.Sound;
 
 namespace Railvane.Frontend;
 
 /// <summary>
-/// The mode selection: levels (the level grid), free run and versus. Free run and versus have no track yet, so their
-/// buttons say so on the page instead of starting anything. Back returns to the main menu.
+/// The mode selection: levels (the level grid, or straight to the train selection), free run and versus. A mode whose
+/// track the game does not have yet says so on the page instead of starting anything. Back returns to the main menu.
 /// </summary>
 public sealed class ModeSelectionHandler : Component
 {
     public const string BtnLevels = "BTN_Levels";
+    public const string BtnLevelsStart = "BTN_LevelsStart";
     public const string BtnEndless = "BTN_ENDLESS";
     public const string BtnMultiplayer = "BTN_MULTIPLAYER";
     public const string BtnGift = "BTN_GIFT";
@@ -22,6 +24,9 @@ public sealed class ModeSelectionHandler : Component
     public const string BtnBack = "BTN_BACK";
 
     public const string ComingSoonText = "Coming soon: this mode has no track yet.";
+
+    /// <summary>Seconds from choosing a mode to the train selection.</summary>
+    public const float LoadDelaySeconds = 0.3f;
 
     public Text? _totalCoins;
     public int tempTotalCoins = -1;
@@ -52,6 +57,12 @@ public sealed class ModeSelectionHandler : Component
         if (_totalCoins != null) _totalCoins.Content = CoinFormat.Of(coins);
     }
 
+    /// <summary>
+    /// Whether the machine is online, by the probe of the configured address. It answers at once from the last finished
+    /// probe (false until one succeeded) and never waits for the network; nothing in the game's flow asks it yet.
+    /// </summary>
+    public static bool HasConnection() => ConnectivityProbe.For(Runtime.Current).HasConnection();
+
     public void OnClick(string click) => StartCoroutine(ieOnClick(click));
 
     private IEnumerator ieOnClick(string click)
@@ -70,12 +81,31 @@ public sealed class ModeSelectionHandler : Component
                 ChooseLevelMode();
                 FrontEndPages.Open(LevelsObj, GameObject);
                 break;
+            case BtnLevelsStart:
+                Log.Info(click);
+                ChooseLevelMode();
+                StartCoroutine(LoadTrainSelection());
+                break;
             case BtnEndless:
+                if (!IsOpen(SceneNames.GameLevels, click)) break;
+                Log.Info(click);
+                GlobalVariables.loadScene = SceneNames.GameLevels;
+                levelManager.LevelMode = false;
+                GlobalVariables.isMultiPlayerMode = false;
+                StartCoroutine(LoadTrainSelection());
+                break;
             case BtnMultiplayer:
-                Log.Info(click + ": not open yet");
-                if (ComingSoon != null) ComingSoon.Content = ComingSoonText;
+                if (!IsOpen(SceneNames.MultiPlayerMode, click)) break;
+                Log.Info(click);
+                GlobalVariables.loadScene = SceneNames.MultiPlayerMode;
+                GlobalVariables.isMultiPlayerMode = true;
+                levelManager.LevelMode = false;
+                UIHandler.Instance?.RequestToEnableObject(4);
+                // Versus goes on to the train selection like the other modes; its play button then loads the race.
+                StartCoroutine(LoadTrainSelection());
                 break;
             case BtnGift:
+                Log.Info(click);
                 UIHandler.Instance?.RequestToEnableObject(6);
                 break;
             case TexCoinsPlus:
@@ -86,6 +116,21 @@ public sealed class ModeSelectionHandler : Component
                 FrontEndPages.Open(MenuPage, GameObject);
                 break;
         }
+    }
+
+    /// <summary>A mode whose track the game does not have yet says so on the page instead of starting.</summary>
+    private bool IsOpen(string scene, string click)
+    {
+        if (SceneManager.Exists(scene)) return true;
+        Log.Info(click + ": not open yet");
+        if (ComingSoon != null) ComingSoon.Content = ComingSoonText;
+        return false;
+    }
+
+    private static IEnumerator LoadTrainSelection()
+    {
+        yield return new WaitForSeconds(LoadDelaySeconds);
+        SceneManager.LoadScene(SceneNames.TrainSelectionPage);
     }
 
     private static void ChooseLevelMode()

@@ -147,8 +147,8 @@ public sealed partial class levelselectionNew
     {
         if (num < 1 || num > GlobalVariables.iTotalLevels)
         {
-            // Not a level: the level-selection card slot.
-            AdsManager.ShowInterstitial();
+            // Not a level: the grid's sponsor slot.
+            AdsManager.ShowInterstitialOnLevelSelection();
             return;
         }
         SoundController.Instance?.OnButtonClick();
@@ -157,6 +157,14 @@ public sealed partial class levelselectionNew
         GlobalVariables.loadScene = SceneNames.Level(num);
         levelManager.LevelMode = true;
         StartCoroutine(RequestToLoadNextScene(LoadDelaySeconds));
+    }
+
+    /// <summary>Opens the store page of one of the maker's other games, numbered from 1 as configured; other numbers do nothing.</summary>
+    public void Ads(int num)
+    {
+        IReadOnlyList<string> games = ExternalLinks.Links.OtherGames;
+        if (num < 1 || num > games.Count) return;
+        ExternalLinks.Open(games[num - 1]);
     }
 
     public IEnumerator RequestToLoadNextScene(float lTime)

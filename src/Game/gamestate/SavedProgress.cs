@@ -80,7 +80,8 @@ public static class SavedProgress
         if (!PlayerPrefs.HasKey(UnloackedLevelsCount))
         {
             PlayerPrefs.SetInt(UnloackedLevelsCount, 1);
-            PlayerPrefs.SetInt(TotalLevelsToUnlock, 1);
+            // A level completed before the grid was ever opened has raised the open count already: keep it.
+            if (!PlayerPrefs.HasKey(TotalLevelsToUnlock)) PlayerPrefs.SetInt(TotalLevelsToUnlock, 1);
         }
         int open = OpenLevels();
         PlayerPrefs.SetInt(UnloackedLevelsCount, open);

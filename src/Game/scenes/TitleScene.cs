@@ -81,8 +81,10 @@ public static class TitleScene
 
     private static void Hills(Canvas canvas)
     {
-        PaintedLandscape.HillRow(canvas, "FarHill", [(-560, 200, 700), (-80, 160, 760), (420, 190, 680), (820, 170, 620)], 0.55f, FarHills);
-        PaintedLandscape.HillRow(canvas, "NearHill", [(-420, 90, 820), (260, 70, 900), (760, 100, 700)], 0.45f, NearHills);
+        // The outer hills reach past the sides of a 32:9 window, so no shape's end shows on a wide screen.
+        PaintedLandscape.HillRow(canvas, "FarHill", [(-1180, 170, 820), (-560, 200, 700), (-80, 160, 760), (420, 190, 680), (820, 170, 620),
+            (1300, 190, 800)], 0.55f, FarHills);
+        PaintedLandscape.HillRow(canvas, "NearHill", [(-1080, 80, 860), (-420, 90, 820), (260, 70, 900), (760, 100, 700), (1260, 80, 860)], 0.45f, NearHills);
         PaintedLandscape.GroundStrip(canvas, 150, Ground);
     }
 

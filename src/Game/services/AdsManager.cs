@@ -6,7 +6,8 @@ namespace Railvane.Services;
 
 /// <summary>
 /// The placements the screens ask for: an in-game card at level start, a card on the level's result, a card on
-/// the way home, the rating prompt, and rewarded cards (more time when the out-of-time countdown runs out, trains
+/// the way home, the level grid's sponsor slot, the banners of the menu and the loading screen, the
+/// once-a-run launch card, the rating prompt, and rewarded cards (more time when the out-of-time countdown runs out, trains
 /// in the train selection). Each goes to <see cref="Placements"/>, which decides whether anything is shown; the
 /// reward comes back through <see cref="RewardSuccess"/>.
 /// </summary>
@@ -24,12 +25,16 @@ public static class AdsManager
     /// <summary>What shows the cards; today nothing does.</summary>
     public static IAdPlacements Placements = NoSponsorScreens.Instance;
 
+    /// <summary>The launch card has been asked for in this run; the menu asks each time it opens, the card comes once.</summary>
+    public static bool isShowedOnLaunch;
+
     /// <summary>Puts the manager back to its process-start state (<see cref="Railvane.App.ProcessState"/>).</summary>
     internal static void ResetStatics()
     {
         isRewardForCar = false;
         loadingPanel = null;
         Placements = NoSponsorScreens.Instance;
+        isShowedOnLaunch = false;
     }
 
     public static void ShowInterstitialInGame() => Placements.ShowInterstitial();
@@ -41,6 +46,26 @@ public static class AdsManager
     public static void ShowRate() => Placements.ShowRate();
 
     public static void HideOurAppBottomBanner() => Placements.HideOurAppBottomBanner();
+
+    public static void ShowBanner() => Placements.ShowBanner();
+
+    public static void ShowRectangleBanner() => Placements.ShowRectangleBanner();
+
+    public static void HideRectangleBanner() => Placements.HideRectangleBanner();
+
+    public static void ShowOurAppBanner() => Placements.ShowOurAppBanner();
+
+    public static void ShowOurAppBottomBanner() => Placements.ShowOurAppBottomBanner();
+
+    /// <summary>Asks for the launch card the first time only.</summary>
+    public static void ShowInterstitialOnLaunch()
+    {
+        if (isShowedOnLaunch) return;
+        isShowedOnLaunch = true;
+        Placements.ShowInterstitialOnLaunch();
+    }
+
+    public static void ShowInterstitialOnLevelSelection() => Placements.ShowInterstitialOnLevelSelection();
 
     public static void ShowReward() => Placements.ShowReward();
 

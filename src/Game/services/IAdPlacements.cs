@@ -18,6 +18,40 @@ public interface IAdPlacements
     /// <summary>Hides the bottom banner that promotes the maker's other games.</summary>
     void HideOurAppBottomBanner();
 
+    // The banners and the once-a-run launch card. A source without them takes the request and shows nothing.
+
+    /// <summary>The sponsor strip at the top of the screen.</summary>
+    void ShowBanner()
+    {
+    }
+
+    /// <summary>The boxed sponsor card of the loading screen.</summary>
+    void ShowRectangleBanner()
+    {
+    }
+
+    void HideRectangleBanner()
+    {
+    }
+
+    /// <summary>The top banner that promotes the maker's other games.</summary>
+    void ShowOurAppBanner()
+    {
+    }
+
+    /// <summary>The bottom banner that promotes the maker's other games.</summary>
+    void ShowOurAppBottomBanner()
+    {
+    }
+
+    /// <summary>The full-screen card offered when the game first reaches its menu.</summary>
+    void ShowInterstitialOnLaunch()
+    {
+    }
+
+    /// <summary>The full-screen card of the level grid's sponsor slot.</summary>
+    void ShowInterstitialOnLevelSelection() => ShowInterstitial();
+
     /// <summary>Starts fetching a rewarded card; the reward comes back through <see cref="AdsManager.RewardSuccess"/>.</summary>
     void ShowReward();
 

@@ -25,6 +25,23 @@ public sealed class NoSponsorScreens : IAdPlacements
         // No banner is ever up.
     }
 
+    public void ShowBanner() => Dropped("the top banner");
+
+    public void ShowRectangleBanner() => Dropped("the loading screen's banner");
+
+    public void HideRectangleBanner()
+    {
+        // No banner is ever up.
+    }
+
+    public void ShowOurAppBanner() => Dropped("the banner of the maker's other games");
+
+    public void ShowOurAppBottomBanner() => Dropped("the bottom banner of the maker's other games");
+
+    public void ShowInterstitialOnLaunch() => Dropped("the launch card");
+
+    public void ShowInterstitialOnLevelSelection() => Dropped("the level grid's card");
+
     public void ShowReward() => Dropped("a rewarded card");
 
     public bool CheckIsRewardAdLoaded() => false;

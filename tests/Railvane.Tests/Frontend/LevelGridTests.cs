@@ -69,6 +69,35 @@ public sealed class LevelGridTests
         Assert.Equal(newestPlayable > 0 ? SceneNames.Level(newestPlayable) : levelselectionNew.BtnBack, ui.Focused);
     }
 
+    public static TheoryData<int?, int?, int, int> CountCases => new()
+    {
+        // stored "UnloackedLevelsCount", stored "TotalLevelsToUnlock" (null: never written) → open levels, both counts after
+        { null, null, 1, 1 },
+        { 1, 4, 4, 4 },
+        { 5, 3, 3, 3 },
+        { 10, 11, 11, 11 },
+        // A level completed before the grid was ever opened keeps the level it opened.
+        { null, 3, 3, 3 },
+        // The count the level scenes keep is missing: level 1 stays open and both counts read 1.
+        { 6, null, 1, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CountCases))]
+    public void The_grids_count_follows_the_level_scenes_count_and_both_end_in_step(int? unloacked, int? toUnlock, int open, int stored)
+    {
+        using var ui = OpenGrid(store =>
+        {
+            if (unloacked is int u) store.SetInt(SavedProgress.UnloackedLevelsCount, u);
+            if (toUnlock is int t) store.SetInt(SavedProgress.TotalLevelsToUnlock, t);
+        });
+        levelselectionNew grid = levelselectionNew.mee!;
+        Assert.Equal(open, grid.UnlockedLevels);
+        Assert.Equal(stored, PlayerPrefs.GetInt(SavedProgress.UnloackedLevelsCount));
+        Assert.Equal(stored, PlayerPrefs.GetInt(SavedProgress.TotalLevelsToUnlock, 1));
+        for (int level = 1; level <= GlobalVariables.iTotalLevels; level++) Assert.Equal(level > open, grid.LevelLocks[level - 1].ActiveSelf);
+    }
+
     [Theory]
     [InlineData(95, "01:35")]
     [InlineData(330, "05:30")]

@@ -49,6 +49,24 @@ public sealed class MenuPagesTests
         }
     }
 
+    [Theory]
+    [InlineData(SceneNames.Logo, 8.0, SceneNames.TitlePage)]
+    [InlineData(SceneNames.TitlePage, 3.0, SceneNames.GameUI)]
+    [InlineData(SceneNames.LoadingPage, 2.0, SceneNames.GameUI)]
+    public void The_back_key_on_the_screens_that_only_pass_the_player_on_neither_skips_nor_quits(string scene, double handOverSeconds, string next)
+    {
+        using var ui = new FrontEndFixture();
+        GlobalVariables.sSceneToBeLoaded = SceneNames.GameUI;
+        ui.Load(scene);
+        ui.TapKey(Key.Escape);
+        ui.TapPad(GamepadButton.RightFaceRight);
+        ui.Seconds(handOverSeconds - 0.2);
+        Assert.Equal(scene, ui.ActiveScene);
+        Assert.False(ui.Runner.Runtime.QuitRequested);
+        ui.Seconds(1.0);
+        Assert.Equal(next, ui.ActiveScene);
+    }
+
     [Fact]
     public void Back_on_the_exit_confirmation_stays_in_the_game_and_its_quit_really_quits()
     {
@@ -85,8 +103,12 @@ public sealed class MenuPagesTests
         ui.TapKey(Key.Tab);
         Assert.Equal(MenuPageHandler.ExitBtn, ui.Focused);
         ui.TapKey(Key.Tab);
+        Assert.Equal(MenuPageHandler.BtnMoreGames, ui.Focused);
+        ui.TapKey(Key.Tab);
         Assert.Equal(MenuPageHandler.BtnPlay, ui.Focused);
         ui.TapKey(Key.Up);
+        Assert.Equal(MenuPageHandler.BtnMoreGames, ui.Focused);
+        ui.TapKey(Key.Down);
         Assert.Equal(MenuPageHandler.BtnPlay, ui.Focused);
         ui.TapKey(Key.Enter);
         ui.Seconds(0.5);

@@ -50,6 +50,20 @@ public sealed class TrainSelectionTests
     }
 
     [Fact]
+    public void The_keys_focus_passes_between_play_and_buy_as_one_takes_the_others_place()
+    {
+        using var ui = Open(20000);
+        ui.Seconds(0.5);
+        Assert.Equal(Train_Selection.BtnShopPlay, ui.Focused);
+        StepRight(ui, 1);
+        Assert.Equal(Train_Selection.BtnShopBuy, ui.Focused);
+        ui.TapKey(Key.Enter);
+        ui.Seconds(0.5);
+        Assert.Equal(1, PlayerPrefs.GetInt(SavedProgress.CarUnlockedKey(2)));
+        Assert.Equal(Train_Selection.BtnShopPlay, ui.Focused);
+    }
+
+    [Fact]
     public void The_arrows_stop_at_the_ends_and_play_takes_the_train_on_show_to_the_loading_screen()
     {
         using var ui = Open(0, 3);

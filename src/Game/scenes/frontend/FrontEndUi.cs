@@ -59,7 +59,7 @@ internal static class FrontEndUi
         Button button = LevelStyle.ButtonAt(name, parent, anchor, position, size, primary ? Amber : Slate, SpriteShape.RoundedRectangle, 0.4f, toLevel: false);
         Label("Caption", button, Center, Vector2.Zero, size, caption, fontSize, primary ? Ink : Cream);
         button.OnClick.AddListener(click => onClick(click));
-        AddFocusRing(button);
+        AddFocusRing(button).Primary = primary;
         return button;
     }
 

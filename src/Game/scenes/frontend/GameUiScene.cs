@@ -37,6 +37,7 @@ public static class GameUiScene
         MenuPageCamera camera = MenuWorld.Build();
         ui.rendererCamera = camera.GetComponent<Engine.Rendering.Camera>();
         ui.FallbackBackdrop = MenuBackdrop.Build().GameObject;
+        camera._FadeAnimation = MenuFade.Build();
         Canvas menuPage = MenuPage(menu);
         Canvas settingsPage = SettingsPage(menuPage.GameObject);
         settingsPage.GetComponent<setting_script>()!.MenuCamera = camera;
@@ -63,10 +64,15 @@ public static class GameUiScene
         title.ShadowColor = Color.FromBytes(20, 10, 30, 170);
         title.ShadowOffset = new Vector2(4, -5);
         Label("Tagline", page, Top, new Vector2(0, -238), new Vector2(1000, 40), "PASSENGER  TRAIN  DRIVER", 28, Color.FromBytes(255, 206, 140));
-        Action<string> click = menu.OnClick;
+        Action<string> click = name =>
+        {
+            menu.OnButtonActiveEffect(name);
+            menu.OnClick(name);
+        };
         Button(MenuPageHandler.BtnPlay, page, Center, new Vector2(0, -10), MenuButtonSize, "PLAY", primary: true, click, 34);
         Button(MenuPageHandler.BtnSetting, page, Center, new Vector2(0, -104), MenuButtonSize, "SETTINGS", primary: false, click);
         Button(MenuPageHandler.ExitBtn, page, Center, new Vector2(0, -198), MenuButtonSize, "EXIT", primary: false, click);
+        Button(MenuPageHandler.BtnMoreGames, page, TopRight, new Vector2(-130, -48), new Vector2(220, 56), "MORE GAMES", primary: false, click, 22);
         Label("KeysHint", page, Bottom, new Vector2(0, 150), new Vector2(1100, 30),
             "Arrows or Tab to move  ·  Enter to choose  ·  Esc to go back", 20, Muted);
         return page;
@@ -78,14 +84,14 @@ public static class GameUiScene
         setting_script settings = page.AddComponent<setting_script>();
         settings.Menupage = menuPage;
         Heading(page, "SETTINGS", "Sound and music are kept for your next visit.");
-        Image card = LevelStyle.PanelAt("SettingsCard", page, Center, new Vector2(0, -20), new Vector2(620, 300), PanelSolid, 0.08f);
+        Image card = LevelStyle.PanelAt("SettingsCard", page, Center, new Vector2(0, -30), new Vector2(620, 240), PanelSolid, 0.1f);
         Action<string> click = settings.OnClick;
-        Row(card, "Sound", 60f);
-        settings.Soundoff_btn = Switch(setting_script.BtnSoundOff, card, 60f, "ON", on: true, click);
-        settings.SoundOn_btn = Switch(setting_script.BtnSoundOn, card, 60f, "OFF", on: false, click);
-        Row(card, "Music", -40f);
-        settings.MusicOff_btn = Switch(setting_script.BtnMusicOff, card, -40f, "ON", on: true, click);
-        settings.MusicOn_btn = Switch(setting_script.BtnMusicOn, card, -40f, "OFF", on: false, click);
+        Row(card, "Sound", 50f);
+        settings.Soundoff_btn = Switch(setting_script.BtnSoundOff, card, 50f, "ON", on: true, click);
+        settings.SoundOn_btn = Switch(setting_script.BtnSoundOn, card, 50f, "OFF", on: false, click);
+        Row(card, "Music", -50f);
+        settings.MusicOff_btn = Switch(setting_script.BtnMusicOff, card, -50f, "ON", on: true, click);
+        settings.MusicOn_btn = Switch(setting_script.BtnMusicOn, card, -50f, "OFF", on: false, click);
         Button(setting_script.BtnHome, page, Bottom, new Vector2(0, 150), new Vector2(300, 70), "BACK", primary: true, click);
         return page;
     }
@@ -102,7 +108,7 @@ public static class GameUiScene
 
     private static Canvas ExitPage(GameObject menuPage, GameObject settingsPage, GameObject levelsPage)
     {
-        Canvas page = LevelPages.Page(ExitPageName, 30, "LEAVE RAILVANE?", "Your progress is saved.", new Vector2(620, 330), out Image card);
+        Canvas page = LevelPages.Page(ExitPageName, 30, "LEAVE RAILVANE?", "Your progress is saved.", new Vector2(620, 270), out Image card);
         FrontEndPage nav = page.AddComponent<FrontEndPage>();
         nav.Layer = 1;
         nav.BackControl = ExitScript.BtnNo;
@@ -113,8 +119,8 @@ public static class GameUiScene
         stay.menupage = menuPage;
         stay.Settingspage = settingsPage;
         stay.levelsectionPage = levelsPage;
-        Button(ExitScript.BtnNo, card, Bottom, new Vector2(-130, 70), new Vector2(236, 64), "STAY", primary: true, _ => stay.NoBtn());
-        Button(ExitScript.BtnYes, card, Bottom, new Vector2(130, 70), new Vector2(236, 64), "QUIT", primary: false, _ => exit.exitYes());
+        Button(ExitScript.BtnNo, card, Bottom, new Vector2(-130, 62), new Vector2(236, 64), "STAY", primary: true, _ => stay.NoBtn());
+        Button(ExitScript.BtnYes, card, Bottom, new Vector2(130, 62), new Vector2(236, 64), "QUIT", primary: false, _ => exit.exitYes());
         LevelPages.Animate(page);
         return page;
     }

@@ -61,7 +61,7 @@ internal static class LevelGridPage
         Image("Band", card, Top, new Vector2(0, -14), new Vector2(CardSize.X - 40, 6), Amber, SpriteShape.RoundedRectangle, 0.5f);
         Label("Caption", card, Top, new Vector2(0, -42), new Vector2(CardSize.X, 30), "LEVEL", 20, Muted);
         Label("Number", card, Center, new Vector2(0, 16), new Vector2(CardSize.X, 80), level.ToString(System.Globalization.CultureInfo.InvariantCulture), 70, Cream);
-        grid.LevelInfo[i] = Label("Info", card, Bottom, new Vector2(0, 64), new Vector2(CardSize.X - 16, 26), "", 18, Muted);
+        grid.LevelInfo[i] = Label("Info", card, Bottom, new Vector2(0, 64), new Vector2(CardSize.X - 12, 26), "", 20, Muted);
         var stars = new Image[3];
         for (int s = 0; s < 3; s++)
         {
@@ -70,21 +70,27 @@ internal static class LevelGridPage
             stars[s] = star;
         }
         grid.LevelStars[i] = stars;
-        grid.LevelLocks[i] = Lock(card);
+        grid.LevelLocks[i] = Lock(card, level);
         Image soon = Image("ComingSoon", card, Bottom, new Vector2(0, 32), new Vector2(CardSize.X - 30, 34), Color.FromBytes(16, 24, 38), SpriteShape.RoundedRectangle, 0.5f);
         Label("Text", soon, Center, Vector2.Zero, new Vector2(CardSize.X - 30, 34), "COMING SOON", 18, Color.FromBytes(255, 206, 140));
         soon.GameObject.SetActive(false);
         grid.ComingSoon[i] = soon.GameObject;
     }
 
-    /// <summary>A dark cover with a padlock; it takes the pointer, so a locked card cannot be pressed through it.</summary>
-    private static GameObject Lock(Button card)
+    /// <summary>
+    /// A dark cover with a padlock and the level's number under it; it hides the card's own figures (they would show
+    /// through as a blur) and takes the pointer, so a locked card cannot be pressed through it.
+    /// </summary>
+    private static GameObject Lock(Button card, int level)
     {
         GameObject cover = Fill("Lock", card);
-        Image(cover, Color.FromBytes(14, 20, 32, 220), SpriteShape.RoundedRectangle, 0.16f, raycastTarget: true);
-        Image("Shackle", cover.GetComponent<Image>()!, Center, new Vector2(0, 22), new Vector2(50, 56), Color.FromBytes(210, 214, 224), SpriteShape.RingOutline);
-        Image("Body", cover.GetComponent<Image>()!, Center, new Vector2(0, -6), new Vector2(70, 54), Color.FromBytes(210, 214, 224), SpriteShape.RoundedRectangle, 0.25f);
-        Image("Keyhole", cover.GetComponent<Image>()!, Center, new Vector2(0, -2), new Vector2(12, 12), Color.FromBytes(40, 44, 56), SpriteShape.Circle);
+        Image face = Image(cover, Color.FromBytes(22, 29, 44, 250), SpriteShape.RoundedRectangle, 0.16f, raycastTarget: true);
+        Color metal = Color.FromBytes(170, 176, 190);
+        Image("Shackle", face, Center, new Vector2(0, 34), new Vector2(44, 50), metal, SpriteShape.RingOutline);
+        Image("Body", face, Center, new Vector2(0, 8), new Vector2(62, 48), metal, SpriteShape.RoundedRectangle, 0.25f);
+        Image("Keyhole", face, Center, new Vector2(0, 12), new Vector2(11, 11), Color.FromBytes(40, 44, 56), SpriteShape.Circle);
+        Label("Level", face, Bottom, new Vector2(0, 40), new Vector2(CardSize.X, 30),
+            "LEVEL " + level.ToString(System.Globalization.CultureInfo.InvariantCulture), 20, Muted);
         return cover;
     }
 }

@@ -234,7 +234,7 @@ public static class LevelMapScene
 
     private static Canvas PopUp(string name, string title, string line, params (string Name, string Caption, Action Act)[] buttons)
     {
-        Canvas page = LevelPages.Page(name, 20, title, line, new Vector2(680, 330), out Image card);
+        Canvas page = LevelPages.Page(name, 20, title, line, new Vector2(680, 270), out Image card);
         FrontEndPage nav = page.AddComponent<FrontEndPage>();
         nav.Layer = 1;
         nav.BackControl = buttons[^1].Name;
@@ -244,7 +244,7 @@ public static class LevelMapScene
         for (int i = 0; i < buttons.Length; i++)
         {
             Action act = buttons[i].Act;
-            Button(buttons[i].Name, card, Bottom, new Vector2(first + i * step, 70), new Vector2(230, 64), buttons[i].Caption, primary: i == 0, _ => act(), 24);
+            Button(buttons[i].Name, card, Bottom, new Vector2(first + i * step, 62), new Vector2(230, 64), buttons[i].Caption, primary: i == 0, _ => act(), 24);
         }
         LevelPages.Animate(page);
         return page;

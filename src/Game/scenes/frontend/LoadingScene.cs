@@ -44,6 +44,7 @@ public static class LoadingScene
         Label("Tip", card, Bottom, new Vector2(0, 50), new Vector2(680, 30), Tips[tip], 21, Muted);
         LoadingPage page = new GameObject("LoadingPage").AddComponent<LoadingPage>();
         page._ProgressBarSlider = bar;
+        page.AddComponent<LoadingScript>().isInGame = LoadingScript.LeadsIntoPlay(GlobalVariables.sSceneToBeLoaded);
     }
 
     /// <summary>"LEVEL 2" for a level scene; the scene's own name otherwise.</summary>

@@ -23,8 +23,10 @@ internal static class MenuBackdrop
         Canvas canvas = Canvas("MenuBackdrop", -10);
         PaintedLandscape.SkyBands(canvas, 32, SkyHigh, SkyLow, 3);
         Image("Moon", canvas, TopLeft, new Vector2(230, -150), new Vector2(70, 70), Color.FromBytes(250, 240, 220, 220), SpriteShape.Circle);
-        PaintedLandscape.HillRow(canvas, "FarHill", [(-700, 170, 760), (-150, 140, 820), (420, 180, 700), (900, 150, 720)], 0.5f, FarHills);
-        PaintedLandscape.HillRow(canvas, "NearHill", [(-560, 70, 900), (200, 50, 980), (860, 80, 800)], 0.42f, NearHills);
+        // The outer hills reach past the sides of a 32:9 window, so no shape's end shows on a wide screen.
+        PaintedLandscape.HillRow(canvas, "FarHill", [(-1300, 150, 820), (-700, 170, 760), (-150, 140, 820), (420, 180, 700), (900, 150, 720),
+            (1380, 170, 760)], 0.5f, FarHills);
+        PaintedLandscape.HillRow(canvas, "NearHill", [(-1300, 60, 860), (-560, 70, 900), (200, 50, 980), (860, 80, 800), (1400, 60, 860)], 0.42f, NearHills);
         PaintedLandscape.GroundStrip(canvas, 110, Ground);
         Image("RailFar", canvas, Bottom, new Vector2(0, 96), new Vector2(4000, 3), Steel);
         Image("RailNear", canvas, Bottom, new Vector2(0, 88), new Vector2(4000, 4), Steel);

@@ -40,7 +40,7 @@ internal static class ModeSelectionPage
         Image("Emblem", card, Top, new Vector2(0, -86), new Vector2(104, 104), open ? Color.FromBytes(34, 30, 40, 60) : Color.FromBytes(255, 255, 255, 28), SpriteShape.Circle);
         Label("Initial", card, Top, new Vector2(0, -86), new Vector2(104, 104), title[..1], 60, ink);
         Label("Title", card, Center, new Vector2(0, -20), new Vector2(CardSize.X - 20, 50), title, 38, ink);
-        Label("Line", card, Center, new Vector2(0, -70), new Vector2(CardSize.X - 36, 60), line, 19, open ? Color.FromBytes(22, 20, 26, 200) : Muted);
+        Label("Line", card, Center, new Vector2(0, -70), new Vector2(CardSize.X - 36, 60), line, 22, open ? Color.FromBytes(22, 20, 26, 200) : Muted);
         if (!open)
         {
             Image tag = Image("SoonTag", card, Bottom, new Vector2(0, 34), new Vector2(200, 36), Color.FromBytes(0, 0, 0, 90), SpriteShape.RoundedRectangle, 0.5f);

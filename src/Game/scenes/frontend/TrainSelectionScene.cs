@@ -84,6 +84,8 @@ public static class TrainSelectionScene
             float z = 70f - s * 10f;
             line[s] = new TrackSample(new Vector3(0f, 0f, z), -Vector3.UnitZ, Vector3.UnitY, s * 10f);
         }
+        new GameObject("YardTrees").AddComponent<MeshRenderer>().Mesh = Trees(palette, tracks);
+
         List<Mesh> track = TrackMeshes.Build("YardTrack", line);
         for (int t = 0; t < tracks; t++)
         {
@@ -91,6 +93,29 @@ public static class TrainSelectionScene
             root.Transform.Position = new Vector3(-t * SpacingM, 0f, 0f);
             foreach (Mesh mesh in track) new GameObject(mesh.Name, root.Transform).AddComponent<MeshRenderer>().Mesh = mesh;
         }
+    }
+
+    /// <summary>
+    /// Trees over the open field beside the first track and in a belt beyond the yard's far end, so the view from each
+    /// train has a landscape round it rather than bare ground running to the horizon. Clear of every track.
+    /// </summary>
+    private static Mesh Trees(ThemePalette palette, int tracks)
+    {
+        var trees = new MeshBuilder();
+        Mesh[] kinds = PropMeshes.Trees(palette);
+        var random = new Random(7);
+        float rowEnd = -(tracks - 1) * SpacingM;
+        for (int i = 0; i < 90; i++)
+        {
+            bool field = i < 45;
+            float x = field ? 9f + (float)random.NextDouble() * 70f : rowEnd - 40f + (float)random.NextDouble() * (120f - rowEnd);
+            float z = field ? -30f + (float)random.NextDouble() * 170f : 95f + (float)random.NextDouble() * 60f;
+            if (x < 6f && x > rowEnd - 6f && z < 85f) continue;
+            float scale = 0.8f + (float)random.NextDouble() * 0.6f;
+            trees.AddMesh(kinds[i % kinds.Length], Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY((float)random.NextDouble() * 6.28f)
+                * Matrix4x4.CreateTranslation(x, -0.35f, z));
+        }
+        return trees.Build("YardTrees");
     }
 
     /// <summary>Metres behind the train's nose of the turntable's centre (under the engine's front).</summary>

@@ -15,6 +15,9 @@ internal static class TutorialOverlay
 {
     public const string Name = "TutorialPage";
 
+    private static readonly Vector2 MiddleLeft = new(0f, 0.5f);
+    private static readonly Vector2 MiddleRight = new(1f, 0.5f);
+
     /// <summary>Each hint, and where its finger points: the tip, placed as the control it points at is (the menu's buttons
     /// from the centre, the keys line from the bottom).</summary>
     [GameState.KeptAcrossRuns("a fixed table of hints, never written")]
@@ -32,18 +35,19 @@ internal static class TutorialOverlay
         Canvas page = Page(Name, 40, 2, tutorialPage.BtnOk, tutorialPage.BtnOk);
         tutorialPage tour = page.AddComponent<tutorialPage>();
         Image(Fill("Backdrop", page), Color.FromBytes(0, 0, 0, 110), raycastTarget: true);
-        // Under the menu's buttons, clear of the game's name and of everything the fingers point at.
-        Image card = LevelStyle.PanelAt("HintCard", page, Bottom, new Vector2(0, 68), new Vector2(760, 120), PanelSolid, 0.12f);
+        // Under the menu's buttons and the keys line, clear of the game's name and of everything the fingers point at:
+        // the hint on the left, OK on the right, both well inside the card's edge (the OK's focus ring too).
+        Image card = LevelStyle.PanelAt("HintCard", page, Bottom, new Vector2(0, 70), new Vector2(1000, 104), PanelSolid, 0.2f);
         for (int s = 0; s < Hints.Length; s++)
         {
-            Text text = Label("Text" + (s + 1), card, Top, new Vector2(0, -34), new Vector2(720, 40), Hints[s].Text, 25, Cream);
+            Text text = Label("Text" + (s + 1), card, MiddleLeft, new Vector2(390, -12), new Vector2(720, 40), Hints[s].Text, 25, Cream, TextAlign.Left);
             text.GameObject.SetActive(s == 0);
             tour.Texts[s] = text.GameObject;
             tour.Fingers[s] = Finger(page, s + 1, Hints[s].FromBottom ? Bottom : Center, Hints[s].Tip);
             tour.Fingers[s]!.SetActive(s == 0);
         }
-        Label("Step", card, Bottom, new Vector2(-250, 32), new Vector2(200, 30), "TIPS", 20, Muted, TextAlign.Left);
-        Button(tutorialPage.BtnOk, card, Bottom, new Vector2(0, 36), new Vector2(180, 52), "OK", primary: true, _ => tour.Okbtn(), 26);
+        Label("Step", card, MiddleLeft, new Vector2(130, 26), new Vector2(200, 26), "TIPS", 20, Muted, TextAlign.Left);
+        Button(tutorialPage.BtnOk, card, MiddleRight, new Vector2(-112, 0), new Vector2(170, 56), "OK", primary: true, _ => tour.Okbtn(), 26);
         return page;
     }
 
