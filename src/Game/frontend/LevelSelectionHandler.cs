@@ -471,9 +471,13 @@ public sealed class LevelSelectionHandler : Component
         if (mPopUpState == e_POPUP_STATE.UnlockAllLevelsPopUp) closeUnlockLevelsPopUp();
     }
 
+    /// <summary>
+    /// The overlay's coin badge shows the player's balance ("totalCoins"): the map's own coin key is never written,
+    /// so showing it would read 0 to a player with coins.
+    /// </summary>
     public void SetCoinAndStarData()
     {
-        if (_CoinsText != null) _CoinsText.Content = CoinFormat.Of(PlayerPrefs.GetInt(GlobalVariables.sTotalCoinsAvaliable));
+        if (_CoinsText != null) _CoinsText.Content = CoinFormat.Of(PlayerPrefs.GetInt(SavedProgress.TotalCoins));
         if (_StarsCount != null) _StarsCount.Content = PlayerPrefs.GetInt(GlobalVariables.sTotalStarsGained).ToString(CultureInfo.InvariantCulture);
     }
 

@@ -41,6 +41,19 @@ public sealed class LevelMapTests
         Assert.Equal("Level  1", Map._LevelNo!.Content);
     }
 
+    [Fact]
+    public void The_overlay_shows_the_saved_coin_balance_and_star_total()
+    {
+        using var ui = new FrontEndFixture(store =>
+        {
+            store.SetInt(SavedProgress.TotalCoins, 1450);
+            store.SetInt(SavedProgress.StarsKey(1), 3);
+            store.SetInt(SavedProgress.StarsKey(2), 2);
+        });
+        ui.Load(SceneNames.LevelMap);
+        Assert.Equal((CoinFormat.Of(1450), "5"), (Map._CoinsText!.Content, Map._StarsCount!.Content));
+    }
+
     [Theory]
     [InlineData(3, 4, false, 4, 1)]
     [InlineData(5, 6, true, 5, 1)]
