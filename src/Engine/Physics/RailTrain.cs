@@ -169,6 +169,17 @@ public sealed class RailTrain : Component
         forward = -Vector3.UnitZ;
         up = Vector3.UnitY;
         if (_path.Count == 0) return false;
+        (int k, float u) = PathPlaceBehind(behindM);
+        Pose(_path[k], u, out position, out forward, out up);
+        return true;
+    }
+
+    /// <summary>
+    /// The step of the train's path and the distance along it (from the step's start, in the train's forward) of the
+    /// track point <paramref name="behindM"/> behind the engine, no further back than the path goes.
+    /// </summary>
+    private (int Step, float AlongM) PathPlaceBehind(float behindM)
+    {
         int k = _path.Count - 1;
         float u = _engineU;
         float back = MathF.Max(0f, behindM);
@@ -178,9 +189,7 @@ public sealed class RailTrain : Component
             k--;
             u = _path[k].Piece.LengthM;
         }
-        u = MathF.Max(0f, u - back);
-        Pose(_path[k], u, out position, out forward, out up);
-        return true;
+        return (k, MathF.Max(0f, u - back));
     }
 
     /// <summary>
@@ -193,16 +202,7 @@ public sealed class RailTrain : Component
         distanceM = 0f;
         direction = 1;
         if (_path.Count == 0) return false;
-        int k = _path.Count - 1;
-        float u = _engineU;
-        float back = MathF.Max(0f, behindM);
-        while (back > u && k > 0)
-        {
-            back -= u;
-            k--;
-            u = _path[k].Piece.LengthM;
-        }
-        u = MathF.Max(0f, u - back);
+        (int k, float u) = PathPlaceBehind(behindM);
         piece = _path[k].Piece;
         distanceM = ToPieceDistance(_path[k], u);
         direction = _path[k].Orientation;
